@@ -1,0 +1,2 @@
+global using Vantorra.Engine.Core;
+global using Vantorra.Engine.Timing;

@@ -1,0 +1,7 @@
+namespace Vantorra.Engine.Physics;
+
+/// <summary>Placeholder until the physics layer lands.</summary>
+public abstract class Collider : Behaviour
+{
+    public bool isTrigger;
+}
