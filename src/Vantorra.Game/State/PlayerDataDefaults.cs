@@ -13,8 +13,8 @@ public sealed class PlayerDataDefaults
     /// <summary>Authored alongside the others; nothing reads it.</summary>
     public int CurrentMode { get; init; } = 1;
 
-    /// <summary>How many entries a fresh record's star list gets.</summary>
-    public int TotalLevels { get; init; } = 15;
+    /// <summary>One star entry for every campaign level: three campaigns of twenty.</summary>
+    public int TotalLevels { get; init; } = 60;
 
     /// <summary>The guns in shop order; gun i is entry i.</summary>
     public IReadOnlyList<GunDefaults> CarsList { get; init; } = [];

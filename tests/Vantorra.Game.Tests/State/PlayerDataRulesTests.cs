@@ -25,7 +25,9 @@ public sealed class PlayerDataRulesTests
         Assert.Equal(9, record.CarsList.Count);
         Assert.Equal(olderGuns, record.CarsList.Take(5).Select(Describe));
         Assert.Equal(defaults.Skip(5).Select(g => Describe(g.ToPlayerCar())), record.CarsList.Skip(5).Select(Describe));
-        Assert.Equal(older.StarsList, record.StarsList);
+        Assert.Equal(older.StarsList, record.StarsList.Take(older.StarsList.Count));
+        Assert.All(record.StarsList.Skip(older.StarsList.Count), s => Assert.Equal(0, s));
+        Assert.Equal(60, record.StarsList.Count);
         Assert.Equal(4321, record.PlayerGold);
         // Loading does not write: the additions reach the file with the next save.
         Assert.Equal(file, File.ReadAllBytes(store.SavePath));
@@ -65,7 +67,7 @@ public sealed class PlayerDataRulesTests
 
         SaveTestSupport.Rules().HandleIncreamentData(record);
 
-        Assert.Equal([3, 1, .. new int[13]], record.StarsList);
+        Assert.Equal([3, 1, .. new int[58]], record.StarsList);
         Assert.Equal((1, 5, true), (record.envioronmentList[0].ID, record.envioronmentList[0].UnlockPrice, record.envioronmentList[0].isLocked));
         Assert.Equal([1, 2, 3], record.envioronmentList.Select(e => e.ID));
     }

@@ -15,7 +15,7 @@ public sealed class SaveFileStoreTests
         Assert.Equal(100, record.PlayerCash);
         Assert.Equal(SaveTestSupport.Defaults.CarsList.Select(g => (g.ID, g.UnlockPrice, g.isLocked)),
             record.CarsList.Select(c => (c.ID, c.UnlockPrice, c.isLocked)));
-        Assert.Equal(new int[15], record.StarsList);
+        Assert.Equal(new int[60], record.StarsList);
         Assert.Equal([1, 2, 3], record.envioronmentList.Select(e => e.ID));
         Assert.Equal(SaveFileWriter.Write(record), File.ReadAllBytes(folder.Path + "/GameStatebunker.Gd"));
         Assert.DoesNotContain(folder.Log, line => line.StartsWith("Path ", StringComparison.Ordinal));
