@@ -38,7 +38,15 @@ public sealed class Timer : Behaviour
         if (_instance == this) _instance = null;
     }
 
-    public override void Start() => MConstants.isTimeOver = false;
+    public override void Start()
+    {
+        MConstants.isTimeOver = false;
+        // Shows the full limit (or zero) before the first step.
+        var level = LevelsManager.instance?.CurrentLevel;
+        bool countsDown = level is not null && level.isTimedMission && MConstants.CurrentGameMode != GAME_MODES.ENDLESS_MODE;
+        tempTime = countsDown ? level!.MissionTime - time : time;
+        Show(tempTime);
+    }
 
     public override void FixedUpdate()
     {
