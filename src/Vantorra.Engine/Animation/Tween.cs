@@ -102,10 +102,11 @@ public abstract class Tween
     public void Complete()
     {
         if (killed || completed) return;
+        // Starting first: a speed-based tween only knows its duration then.
+        EnsureStarted();
+        if (killed) return;
         if (loops < 0)
         {
-            EnsureStarted();
-            if (killed) return;
             Apply(Shape(1f, completedLoops), completedLoops);
             Finish();
         }

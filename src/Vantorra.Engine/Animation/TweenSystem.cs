@@ -7,6 +7,7 @@ namespace Vantorra.Engine.Animation;
 public sealed class TweenSystem : EngineSystem
 {
     private static TweenSystem? _instance;
+    private static bool _registered;
     private readonly List<Tween> _tweens = new(64);
     private bool _needsCompact;
 
@@ -14,9 +15,11 @@ public sealed class TweenSystem : EngineSystem
     {
         get
         {
-            if (_instance is null)
+            _instance ??= new TweenSystem();
+            if (!_registered)
             {
-                _instance = new TweenSystem();
+                // Re-added after a reset too, in case a host starts its loop without its systems.
+                _registered = true;
                 EngineLoop.AddSystem(_instance);
             }
             return _instance;
@@ -171,5 +174,6 @@ public sealed class TweenSystem : EngineSystem
         foreach (var t in _tweens) t.killed = true;
         _tweens.Clear();
         _needsCompact = false;
+        _registered = false;
     }
 }

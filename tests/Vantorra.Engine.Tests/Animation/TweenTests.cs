@@ -136,6 +136,22 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_speed_based_move_takes_distance_over_speed_and_completes_on_request()
+    {
+        var a = Thing("a");
+        var b = Thing("b");
+        var ta = Tweens.Move(a, new Vector3(0, 0, 8), 4f).SetSpeedBased().SetEase(Ease.Linear);
+        var tb = Tweens.Move(b, new Vector3(0, 0, 8), 1f).SetSpeedBased().SetDelay(5f);
+        _host.Step();
+        Assert.Equal(2f, ta.duration, 4);
+        _host.StepSeconds(1f);
+        Assert.Equal(4f + 4f / 60f, a.position.Z, 3);
+        tb.Complete();
+        Assert.Equal(8f, b.position.Z, 4);
+        Assert.False(tb.IsActive());
+    }
+
+    [Fact]
     public void A_tween_not_auto_killed_completes_once_and_can_restart()
     {
         var t = Thing();
