@@ -54,6 +54,7 @@ public static class Program
             return NoDisplayExitCode;
         }
 
+        if (options.quality is int q) Vantorra.Engine.Rendering.QualitySettings.SetQualityLevel(q);
         LaunchHooks.configure?.Invoke(options);
         return new DesktopHost(options).Run(scene);
     }

@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _pointDist = new float[Shaders.MaxPointLights];
     private static readonly TransparentOrder _order = new();
 
+    private static Texture2D _softDot;
     private RenderTexture2D _target;
     private bool _hasTarget;
 
@@ -87,6 +88,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _sky;
         _skyMesh = _meshes.Get(MeshBuilder.Sphere(1f, 12, 16));
+        // A soft round dot, so quad particles read as puffs rather than squares.
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
     }
 
     /// <summary>Draws the 3D pass into the current frame buffer of the given size.</summary>
@@ -398,6 +404,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Raylib.DrawCube(ps[i].position, ps[i].size, ps[i].size, ps[i].size, ToRColor(ps[i].color));
                 continue;
             }
+            Rlgl.SetTexture(_softDot.Id);
             Rlgl.Begin(DrawMode.Quads);
             for (int i = 0; i < ps.Length; i++)
             {
@@ -407,12 +414,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var r = right * (p.size * 0.5f);
                 var u = up * (p.size * 0.5f);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Vertex(p.position - r - u);
-                Vertex(p.position + r - u);
-                Vertex(p.position + r + u);
-                Vertex(p.position - r + u);
+                Rlgl.TexCoord2f(0f, 1f); Vertex(p.position - r - u);
+                Rlgl.TexCoord2f(1f, 1f); Vertex(p.position + r - u);
+                Rlgl.TexCoord2f(1f, 0f); Vertex(p.position + r + u);
+                Rlgl.TexCoord2f(0f, 0f); Vertex(p.position - r + u);
             }
             Rlgl.End();
+            Rlgl.SetTexture(0);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -459,6 +467,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadTexture(_softDot);
         _meshes.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_sky);

@@ -30,6 +30,7 @@ public static class CommandLine
           --require-content        with --screenshot: exit 3 when the picture is blank
           --save show              print the save record as JSON (no window)
           --seed N                 seed the random numbers
+          --quality N              start at quality level N (0 fastest to 5 best)
           --dev-tools              developer overlays and keys
           --list-scenes            print the scene names, one per line
           --help                   this text
@@ -106,6 +107,13 @@ public static class CommandLine
                     break;
                 }
                 case "--seed": o = o with { seed = Number(int.MinValue) }; break;
+                case "--quality":
+                {
+                    int q = Number(0);
+                    if (error is null && q > 5) error = $"option '--quality' needs a level from 0 to 5, not '{q}'";
+                    o = o with { quality = q };
+                    break;
+                }
                 case "--dev-tools": o = o with { devTools = Flag() }; break;
                 case "--list-scenes": o = o with { listScenes = Flag() }; break;
                 case "--help" or "-h": o = o with { help = true }; break;

@@ -23,4 +23,6 @@ public sealed record LaunchOptions
     public bool listScenes { get; init; }
     /// <summary>With a screenshot: fail (exit 3) when the picture is blank.</summary>
     public bool requireContent { get; init; }
+    /// <summary>Start at this quality level instead of the default.</summary>
+    public int? quality { get; init; }
 }

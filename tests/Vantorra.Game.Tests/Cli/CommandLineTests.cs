@@ -59,6 +59,7 @@ public sealed class CommandLineTests
         Assert.True(Ok("--list-scenes").listScenes);
         Assert.Equal("show", Ok("--save", "show").saveCommand);
         Assert.Equal(5, Ok("--level", "1", "--level", "5").level);
+        Assert.Equal(0, Ok("--quality", "0").quality);
     }
 
     [Theory]
@@ -75,6 +76,7 @@ public sealed class CommandLineTests
     [InlineData("option '--windowed' needs a size like 1280x720, not '10x10'", "--windowed", "10x10")]
     [InlineData("option '--save' knows only 'show', not 'wipe'", "--save", "wipe")]
     [InlineData("option '--fullscreen' takes no value", "--fullscreen=yes")]
+    [InlineData("option '--quality' needs a level from 0 to 5, not '6'", "--quality", "6")]
     [InlineData("options '--windowed' and '--fullscreen' exclude each other", "--windowed", "800x600", "--fullscreen")]
     [InlineData("option '--require-content' needs '--screenshot FILE'", "--require-content")]
     public void Bad_arguments_give_one_line_and_no_options(string message, params string[] args)
