@@ -15,9 +15,6 @@ internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly int[] KeyCodes = BuildKeyCodes();
 
-    /// <summary>Screen points count from the bottom left, like the cameras' screen points.</summary>
-    public static bool mouseYUp = true;
-
     private static int[] BuildKeyCodes()
     {
         var values = Enum.GetValues<EngineKey>();
@@ -34,13 +31,10 @@ internal sealed class RaylibInputSource : IInputSource
         for (int b = 0; b < into.mouseButtons.Length; b++)
             if (Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b)) into.mouseButtons[b] = true;
 
-        var pos = Raylib.GetMousePosition();
-        if (mouseYUp) pos.Y = Raylib.GetScreenHeight() - pos.Y;
-        into.mousePosition = pos;
+        // Window pixels, origin top left, y down: the space of the UI and of the cameras' screen points.
+        into.mousePosition = Raylib.GetMousePosition();
         into.mouseMoved = true;
-        var delta = Raylib.GetMouseDelta();
-        // Moving the mouse up looks up: the delta follows the same y-up rule.
-        into.mouseDelta += new Vector2(delta.X, -delta.Y);
+        into.mouseDelta += Raylib.GetMouseDelta();
         into.wheel += Raylib.GetMouseWheelMove();
 
         if (!Raylib.IsGamepadAvailable(0)) return;

@@ -4,8 +4,9 @@ public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
 
 /// <summary>
 /// A view into the world. The host draws every live camera in order of <see cref="depth"/>, each into
-/// its <see cref="rect"/> of the screen. Screen points are in pixels from the bottom-left corner;
-/// their z is the distance in front of the camera.
+/// its <see cref="rect"/> of the screen. Screen points are window pixels like the mouse position
+/// and the UI: origin top left, y down; their z is the distance in front of the camera. Viewport
+/// points and <see cref="rect"/> are 0–1 with the origin at the bottom left.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -43,7 +44,7 @@ public sealed class Camera : Behaviour
 
     public static int allCamerasCount => RenderRegistry.cameras.Count;
 
-    /// <summary>The camera's rectangle on the screen in pixels (origin bottom left).</summary>
+    /// <summary>The camera's rectangle on the screen in pixels, measured from the bottom left.</summary>
     public (float x, float y, float width, float height) pixelRect
     {
         get
@@ -127,16 +128,17 @@ public sealed class Camera : Behaviour
     {
         var vp = WorldToViewportPoint(world);
         var r = pixelRect;
-        return new Vector3(r.x + vp.X * r.width, r.y + vp.Y * r.height, vp.Z);
+        return new Vector3(r.x + vp.X * r.width, Screen.height - (r.y + vp.Y * r.height), vp.Z);
     }
 
     public Vector3 ScreenToViewportPoint(Vector3 screen)
     {
         var r = pixelRect;
-        return new Vector3(r.width > 0 ? (screen.X - r.x) / r.width : 0f, r.height > 0 ? (screen.Y - r.y) / r.height : 0f, screen.Z);
+        float fromBottom = Screen.height - screen.Y;
+        return new Vector3(r.width > 0 ? (screen.X - r.x) / r.width : 0f, r.height > 0 ? (fromBottom - r.y) / r.height : 0f, screen.Z);
     }
 
-    /// <summary>The ray from the near plane through a point of the viewport (0–1, bottom left).</summary>
+    /// <summary>The ray from the near plane through a point of the viewport (0–1, origin bottom left).</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
         float tan = MathF.Tan(fieldOfView * MathF.PI / 360f);

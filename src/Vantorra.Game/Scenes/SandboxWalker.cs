@@ -37,7 +37,8 @@ public sealed class SandboxWalker : Behaviour
         {
             var d = Input.mouseDelta;
             _yaw += d.X * mouseSensitivity;
-            _pitch -= d.Y * mouseSensitivity;
+            // Screen y grows downwards: moving the mouse down looks down.
+            _pitch += d.Y * mouseSensitivity;
         }
         _yaw += Input.GetPadAxis(GamepadAxis.RightX) * stickDegreesPerSecond * dt;
         _pitch += Input.GetPadAxis(GamepadAxis.RightY) * stickDegreesPerSecond * dt;

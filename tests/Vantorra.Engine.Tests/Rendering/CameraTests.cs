@@ -35,13 +35,14 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void Right_is_on_the_right_and_up_is_up_on_the_screen()
     {
-        // Looking along +Z in a left-handed world: +X must land right of centre, +Y above it.
+        // Looking along +Z in a left-handed world: +X must land right of centre, +Y above it
+        // (screen y grows downwards, like the mouse and the UI).
         var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
         var right = cam.WorldToScreenPoint(new Vector3(2, 0, 10));
         var up = cam.WorldToScreenPoint(new Vector3(0, 2, 10));
         Assert.True(right.X > Screen.width / 2f + 1f, $"right at {right}");
         Assert.Equal(Screen.height / 2f, right.Y, 2);
-        Assert.True(up.Y > Screen.height / 2f + 1f, $"up at {up}");
+        Assert.True(up.Y < Screen.height / 2f - 1f, $"up at {up}");
         Assert.Equal(10f, right.Z, 3);
 
         // Turned to face +X, the old forward (+Z) is now on the left.
@@ -69,7 +70,7 @@ public sealed class CameraTests : IDisposable
         cam.rect = new Viewport(0.5f, 0f, 0.5f, 0.5f);
         var centre = cam.WorldToScreenPoint(new Vector3(0, 0, 5));
         Assert.Equal(Screen.width * 0.75f, centre.X, 2);
-        Assert.Equal(Screen.height * 0.25f, centre.Y, 2);
+        Assert.Equal(Screen.height * 0.75f, centre.Y, 2); // the lower half, counted from the top
         Assert.Equal(cam.transform.forward, cam.ScreenPointToRay(new Vector2(centre.X, centre.Y)).direction);
     }
 
