@@ -1,3 +1,4 @@
+using Vantorra.Game.Cli;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
 
@@ -33,6 +34,20 @@ public sealed class MissionLaunchTests : MissionTestBase
     {
         Assert.Equal(ok, MissionLaunch.TryParseMode(text, out var mode));
         Assert.Equal(expected, mode);
+    }
+
+    [Fact]
+    public void The_program_hooks_apply_mode_level_and_data_folder_and_show_the_save()
+    {
+        SaveShowHook.Install();
+        string folder = Path.Combine(dataFolder, "chosen");
+
+        LaunchHooks.configure!(new LaunchOptions { mode = "City_Of_Sin", level = 7, dataDir = folder });
+
+        Assert.Equal(GAME_MODES.City_Of_Sin, MConstants.CurrentGameMode);
+        Assert.Equal(7, MConstants.CurrentLevelNumber);
+        Assert.Equal(Path.GetFullPath(folder), Vantorra.Engine.Services.Storage.dataPath);
+        Assert.Equal(0, LaunchHooks.saveShow!(new LaunchOptions { dataDir = folder, saveCommand = "show" }));
     }
 
     [Fact]
