@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vantorra.Engine.Rendering;
 using Vantorra.Engine.Services;
 using Vantorra.Game.State;
 using EngineInput = Vantorra.Engine.Input.Input;
@@ -315,8 +316,8 @@ public sealed class HudMenuManager : Behaviour
         if (!HeadShortObj || !pos) return;
         HeadShortObj!.SetActive(false);
         HeadShortObj.transform.position = pos.position;
-        var eye = Player()?.transform;
-        if (eye is not null && eye) HeadShortObj.transform.LookAt(eye.position);
+        var camera = Camera.main;
+        if (camera) HeadShortObj.transform.LookAt(camera!.transform.position);
         HeadShortObj.SetActive(true);
     }
 

@@ -182,6 +182,8 @@ public abstract class MissionTestBase : IDisposable
     public void Dispose()
     {
         host.Dispose();
+        // Scenes registered here must not shift the build order other tests see.
+        SceneManager.ClearRegistry();
         MConstants.ResetForTests();
         Reachability.overrideCheck = null;
         Directory.Delete(_dataFolder, recursive: true);

@@ -13,6 +13,7 @@ public sealed class PlayerDataControllerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
+        SceneManager.ClearRegistry();
         _folder.Dispose();
     }
 
