@@ -57,6 +57,16 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The ear in use: the listener enabled last, or null.</summary>
     public static AudioListener? listener => _listeners.Count > 0 ? _listeners[^1] : null;
 
+    /// <summary>
+    /// Makes every synthesised clip and hands it to the backend, so nothing is made or loaded
+    /// mid-game (hosts call this once at start-up).
+    /// </summary>
+    public static void Preload()
+    {
+        AudioLibrary.Preload();
+        foreach (var n in AudioLibrary.names) _backend.Prepare(AudioLibrary.Get(n));
+    }
+
     internal static void Ensure()
     {
         if (_registered) return;

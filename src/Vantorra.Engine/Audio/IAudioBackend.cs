@@ -8,6 +8,9 @@ public interface IAudioBackend : IDisposable
 {
     string name { get; }
 
+    /// <summary>Gets a clip ready ahead of its first play (device backends load it then).</summary>
+    void Prepare(AudioClip clip);
+
     /// <summary>Starts a voice; 0 when it could not.</summary>
     int PlayVoice(AudioClip clip, float volume, float pan, float pitch, bool loop);
 

@@ -24,6 +24,8 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public int voiceCount => _voices.Count;
 
+    public void Prepare(AudioClip clip) { }
+
     public int PlayVoice(AudioClip clip, float volume, float pan, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
