@@ -1,5 +1,8 @@
 using Raylib_cs;
+using Vantorra.Desktop.Audio;
 using Vantorra.Desktop.Rendering;
+using Vantorra.Engine.Audio;
+using Vantorra.Engine.Services;
 using Vantorra.Engine.Rendering;
 using Vantorra.Game.Cli;
 using Color = Vantorra.Engine.Core.Color;
@@ -17,6 +20,7 @@ internal sealed class DesktopHost
     private readonly UiPass _ui = new();
     private readonly FrameStats _stats = new();
     private readonly RaylibInputSource _input = new();
+    private IAudioBackend? _audio;
     private bool _overlay;
     private bool _cursorLocked;
     private string _overlayText = "";
@@ -44,12 +48,14 @@ internal sealed class DesktopHost
             _scene.Load();
             _ui.Load();
             EngineInput.AddSource(_input);
+            ConnectServices();
             UpdateScreenSize();
             SceneManager.LoadImmediately(firstScene);
             return Loop();
         }
         finally
         {
+            DisconnectServices();
             EngineInput.RemoveSource(_input);
             _scene.Dispose();
             Raylib.CloseWindow();
@@ -85,6 +91,25 @@ internal sealed class DesktopHost
             if (last) return code;
         }
         return 0;
+    }
+
+    private void ConnectServices()
+    {
+        _audio = RaylibAudioBackend.TryCreate();
+        AudioSystem.backend = _audio;
+        AudioSystem.Preload();
+        Clipboard.setter = text => Raylib.SetClipboardText(text);
+        Clipboard.getter = () => Raylib.GetClipboardText_();
+        ScreenCapture.capture = path => Screenshot.Save(path);
+    }
+
+    private void DisconnectServices()
+    {
+        ScreenCapture.capture = null;
+        Clipboard.setter = null;
+        Clipboard.getter = null;
+        AudioSystem.backend = new NullAudioBackend();
+        _audio?.Dispose();
     }
 
     private int TakeScreenshot(string path)

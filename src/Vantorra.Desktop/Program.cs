@@ -1,3 +1,4 @@
+using Vantorra.Engine.Services;
 using Vantorra.Game.Cli;
 using Vantorra.Game.Scenes;
 
@@ -29,7 +30,7 @@ public static class Program
             return 0;
         }
 
-        if (options.dataDir is { } dir) Directory.CreateDirectory(dir);
+        if (options.dataDir is { } dir) Storage.Use(dir);
         Random.InitState(options.seed ?? Environment.TickCount);
 
         if (options.saveCommand is not null)
@@ -54,6 +55,9 @@ public static class Program
             return NoDisplayExitCode;
         }
 
+        using var logFile = LogFile.Open(Storage.dataPath);
+        Analytics.filePath = Path.Combine(Storage.dataPath, "analytics.jsonl");
+        Log.Info($"Vantorra {Application.version} starting in {Storage.dataPath}");
         if (options.quality is int q) Vantorra.Engine.Rendering.QualitySettings.SetQualityLevel(q);
         LaunchHooks.configure?.Invoke(options);
         return new DesktopHost(options).Run(scene);
