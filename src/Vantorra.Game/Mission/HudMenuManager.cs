@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vantorra.Engine.Audio;
 using Vantorra.Engine.Rendering;
 using Vantorra.Engine.Services;
 using Vantorra.Game.State;
@@ -88,6 +89,11 @@ public sealed class HudMenuManager : Behaviour
     public int totalenemies;
     public GameObject[] HudForKidsMode = [];
 
+    /// <summary>Mission music; the HUD object's own source when not set.</summary>
+    public AudioSource? BgMusic;
+    public AudioClip? PvpBg;
+    public AudioClip? Playerwinsound;
+
     private IWaveCounter? _waves;
     private int _shownCountdown = int.MinValue;
 
@@ -135,6 +141,7 @@ public sealed class HudMenuManager : Behaviour
         MConstants.GunInstLimit = 0;
         MConstants.HealtInstLimit = 0;
 
+        if (!BgMusic) BgMusic = GetComponent<AudioSource>();
         SmoothMouseLook ??= FindObjectOfType<IMissionLook>(includeInactive: true);
 
         instance = this;
@@ -153,9 +160,15 @@ public sealed class HudMenuManager : Behaviour
             MConstants.autoFireMode = false;
             // The match's music waits for the countdown.
             musicEnabled = false;
+            if (BgMusic)
+            {
+                BgMusic!.clip = PvpBg;
+                BgMusic.enabled = false;
+            }
         }
 
         musicVolume = Record is { isMusicOn: true } ? 1f : 0f;
+        if (BgMusic) BgMusic!.volume = musicVolume;
         autoFireToggle = MConstants.autoFireMode;
     }
 
@@ -324,6 +337,14 @@ public sealed class HudMenuManager : Behaviour
     public void GameComplete()
     {
         winSoundPlayed = true;
+        if (BgMusic)
+        {
+            BgMusic!.clip = Playerwinsound;
+            BgMusic.volume = 1f;
+            BgMusic.loop = false;
+            BgMusic.Play();
+        }
+
         MConstants.isPlayerWin = true;
         MConstants.isGameOver = true;
         Invoke(nameof(GameFail), 1f);

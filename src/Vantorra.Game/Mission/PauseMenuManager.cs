@@ -1,3 +1,4 @@
+using Vantorra.Engine.Audio;
 using Vantorra.Engine.Services;
 using Vantorra.Game.State;
 
@@ -13,7 +14,7 @@ public sealed class PauseMenuManager : Behaviour
     public const string FrontEndScene = "UI(Original)";
 
     /// <summary>The volume every sound is heard at; 0 while paused.</summary>
-    public static float listenerVolume { get; private set; } = 1f;
+    public static float listenerVolume => AudioListener.volume;
 
     /// <summary>Clears the front end's request to reopen the level list; set by the front end.</summary>
     public static Action? clearGarageRequest { get; set; }
@@ -54,14 +55,14 @@ public sealed class PauseMenuManager : Behaviour
         Analytics.LogEvent("PauseRetry");
     }
 
-    internal static void ResetForTests() => listenerVolume = 1f;
+    internal static void ResetForTests() => AudioListener.volume = 1f;
 
     private static void RestoreVolume()
     {
         if (PlayerDataController.Instance?.playerData is { isSoundOn: true }) SetListenerVolume(1f);
     }
 
-    private static void SetListenerVolume(float volume) => listenerVolume = volume;
+    private static void SetListenerVolume(float volume) => AudioListener.volume = volume;
 
     private static void ShowLoading()
     {
