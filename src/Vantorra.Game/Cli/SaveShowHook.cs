@@ -17,7 +17,7 @@ public static class SaveShowHook
         LaunchHooks.configure += Configure;
     }
 
-    /// <summary>Applies the state options; a mode the game does not know is reported and the default kept.</summary>
+    /// <summary>Applies the state options (the parser has already refused unknown modes).</summary>
     public static void Configure(LaunchOptions options)
     {
         if (options.dataDir is { } dir) Storage.Use(dir);
@@ -27,7 +27,6 @@ public static class SaveShowHook
         if (options.mode is { } text)
         {
             if (MissionLaunch.TryParseMode(text, out var parsed)) mode = parsed;
-            else Console.Error.WriteLine($"{CommandLine.Program}: unknown mode '{text}' (one of {string.Join(", ", Enum.GetNames<GAME_MODES>())}); playing {MConstants.CurrentGameMode}");
         }
 
         MissionLaunch.Apply(mode, options.level);
