@@ -143,8 +143,7 @@ public sealed partial class NavGrid
         SiftUp(_heapCount++, s, Heuristic(s % w, s / w, gx, gz));
 
         var links = _links;
-        ReadOnlySpan<int> dx = [1, 0, -1, 0, 1, -1, -1, 1];
-        ReadOnlySpan<int> dz = [0, 1, 0, -1, 1, 1, -1, -1];
+        var dx = dirX; var dz = dirZ;
         while (_heapCount > 0)
         {
             int c = Pop();

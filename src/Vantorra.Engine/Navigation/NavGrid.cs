@@ -140,6 +140,15 @@ public sealed partial class NavGrid
         return i >= 0;
     }
 
+    /// <summary>The floor of the walkable cell under a point, whatever the point's height.</summary>
+    internal bool TryGetCellFloor(Vector3 p, out float height)
+    {
+        int i = CellAt(p);
+        bool ok = i >= 0 && _region[i] >= 0;
+        height = ok ? _height[i] : 0f;
+        return ok;
+    }
+
     /// <summary>True when both points are walkable and connected.</summary>
     public bool IsReachable(Vector3 from, Vector3 to)
     {

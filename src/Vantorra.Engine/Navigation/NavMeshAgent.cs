@@ -174,7 +174,8 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         var next = Reachable(grid, Feet(pos), Feet(pos + step));
-        if (grid.TryGetHeight(next, out float floor)) next.Y = floor;
+        // Moves only go between linked cells, so the floor under the new point is the one it walked onto.
+        if (grid.TryGetCellFloor(next, out float floor)) next.Y = floor;
         next.Y += baseOffset;
         _velocity = (next - pos) / dt;
         t.position = next;
@@ -196,7 +197,7 @@ public sealed class NavMeshAgent : Behaviour
         var corners = _path.corners;
         int last = corners.Count - 1;
         if (_corner < last && grid.HasLineOfSight(pos, corners[_corner + 1])) _corner++;
-        else if (grid.IsWalkable(Feet(pos)) && !grid.HasLineOfSight(pos, corners[_corner])) Repath(grid, Feet(pos));
+        else if (grid.TryGetCellFloor(pos, out _) && !grid.HasLineOfSight(pos, corners[_corner])) Repath(grid, Feet(pos));
     }
 
     /// <summary>The step along the path this frame, braking so it halts at the stopping distance.</summary>
@@ -308,7 +309,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>The step if the grid allows it, else one of its axes, else none.</summary>
     private static Vector3 Reachable(NavGrid grid, Vector3 from, Vector3 to)
     {
-        if (!grid.IsWalkable(from) || grid.HasLineOfSight(from, to)) return to;
+        if (!grid.TryGetCellFloor(from, out _) || grid.HasLineOfSight(from, to)) return to;
         var alongX = new Vector3(to.X, from.Y, from.Z);
         if (grid.HasLineOfSight(from, alongX)) return alongX;
         var alongZ = new Vector3(from.X, from.Y, to.Z);
