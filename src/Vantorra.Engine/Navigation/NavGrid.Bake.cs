@@ -13,13 +13,18 @@ public sealed partial class NavGrid
     /// <param name="area">ground to cover; by default the union of the colliders</param>
     public static NavGrid Bake(Bounds? area = null, NavGridSettings? settings = null)
     {
+        var grid = BakeActiveScene(area, settings);
+        current = grid;
+        return grid;
+    }
+
+    private static NavGrid BakeActiveScene(Bounds? area, NavGridSettings? settings)
+    {
         var scene = SceneManager.GetActiveScene();
         var solids = new List<Bounds>();
         foreach (var c in EngineObject.FindObjectsOfType<Collider>())
             if (IsObstacle(c, scene)) solids.Add(c.bounds);
-        var grid = Build(solids, area, settings);
-        current = grid;
-        return grid;
+        return Build(solids, area, settings);
     }
 
     private static bool IsObstacle(Collider c, Scene scene) =>

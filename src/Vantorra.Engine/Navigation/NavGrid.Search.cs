@@ -39,7 +39,8 @@ public sealed partial class NavGrid
         {
             s = Nearest(from, snap, -1, true);
             if (s < 0) return false;
-            start = CellCenter(s);
+            // Above or below its own cell's floor, a point keeps its place; elsewhere it moves to the cell.
+            start = s == CellAt(from) ? new Vector3(from.X, _height[s], from.Z) : CellCenter(s);
         }
         int region = _region[s];
 
@@ -83,7 +84,9 @@ public sealed partial class NavGrid
     private int Nearest(Vector3 p, float maxDistance, int region, bool vertical)
     {
         int px = CellX(p.X), pz = CellZ(p.Z);
-        int maxRing = (int)MathF.Ceiling(maxDistance * _inv) + 1;
+        // Rings past the far edge of the grid hold nothing.
+        int outside = Math.Max(Math.Max(-px, px - width), Math.Max(-pz, pz - depth));
+        int maxRing = (int)Math.Min(MathF.Ceiling(maxDistance * _inv) + 1f, Math.Max(width, depth) + Math.Max(outside, 0) + 1f);
         float best = maxDistance * maxDistance;
         int found = -1;
         for (int r = 0; r <= maxRing; r++)
@@ -99,7 +102,8 @@ public sealed partial class NavGrid
                 if (z < 0 || z >= depth) continue;
                 bool edge = z == pz - r || z == pz + r;
                 int stepX = edge ? 1 : Math.Max(1, 2 * r);
-                for (int x = px - r; x <= px + r; x += stepX)
+                int xFrom = edge ? Math.Max(px - r, 0) : px - r, xTo = edge ? Math.Min(px + r, width - 1) : px + r;
+                for (int x = xFrom; x <= xTo; x += stepX)
                 {
                     if (x < 0 || x >= width) continue;
                     int i = z * width + x;

@@ -37,8 +37,12 @@ public sealed partial class NavGrid
         }
     }
 
-    /// <summary>The active scene's grid, baked now if there is none yet.</summary>
-    public static NavGrid active => current ?? Bake();
+    /// <summary>
+    /// The active scene's grid, baked now if there is none yet. While the scene is still being built
+    /// the bake is not kept, since the rest of the scene is not there yet.
+    /// </summary>
+    public static NavGrid active =>
+        current ?? (SceneManager.GetActiveScene().isLoaded ? Bake() : BakeActiveScene(null, null));
 
     /// <summary>Forgets the current grid; the next query bakes again.</summary>
     public static void Clear() => _current = null;
@@ -100,8 +104,9 @@ public sealed partial class NavGrid
     internal int RegionOf(int i) => _region[i];
     internal float HeightOf(int i) => _height[i];
 
-    internal int CellX(float x) => (int)MathF.Floor((x - _ox) * _inv);
-    internal int CellZ(float z) => (int)MathF.Floor((z - _oz) * _inv);
+    // Clamped so far-off (or NaN) points cannot overflow the cast.
+    internal int CellX(float x) => (int)Math.Clamp(MathF.Floor((x - _ox) * _inv), -1e6f, 1e6f);
+    internal int CellZ(float z) => (int)Math.Clamp(MathF.Floor((z - _oz) * _inv), -1e6f, 1e6f);
 
     /// <summary>The cell under a point, or -1 outside the grid.</summary>
     internal int CellAt(Vector3 p)

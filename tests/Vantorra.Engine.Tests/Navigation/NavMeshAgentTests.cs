@@ -192,6 +192,26 @@ public sealed class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_destination_set_while_the_scene_is_built_is_planned_on_the_grid_of_the_whole_scene()
+    {
+        NavMeshAgent? agent = null;
+        SceneManager.Register("nav-built", _ =>
+        {
+            TestBox.Ground();
+            agent = Agent(new Vector3(0, 0, -5));
+            Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
+            TestBox.Wall(-6, -0.25f, 6, 0.25f);   // built after the order was given
+        });
+        _host.Load("nav-built");
+        Assert.True(agent!.pathPending);
+
+        _host.Step();
+        Assert.False(agent.pathPending);
+        Assert.True(agent.path.corners.Count >= 3, "the path goes round the wall");
+        Assert.True(_host.StepUntil(() => agent.remainingDistance < 0.01f, 10f));
+    }
+
+    [Fact]
     public void Walking_agents_make_no_garbage()
     {
         TestBox.Ground();
