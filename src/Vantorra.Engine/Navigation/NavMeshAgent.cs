@@ -38,6 +38,7 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] private bool _hasDestination;
     [NonSerialized] private bool _failed;
     [NonSerialized] private bool _planPending;
+    [NonSerialized] private bool _warpPending;
     [NonSerialized] private float _speedNow;
     [NonSerialized] private Vector3 _velocity;
     [NonSerialized] private float _checkTimer;
@@ -73,7 +74,7 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (hasPath) return RemainingFrom(transform.position);
-            return _failed ? float.PositiveInfinity : 0f;
+            return _failed || _planPending ? float.PositiveInfinity : 0f;
         }
     }
 
@@ -124,6 +125,14 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Moves it at once to the nearest walkable point; a current destination is planned afresh from there.</summary>
     public bool Warp(Vector3 position)
     {
+        if (gameObject.scene is not { isLoaded: true })
+        {
+            // Still being built: stand there now, settle onto the grid on the first update.
+            transform.position = position;
+            _warpPending = true;
+            return true;
+        }
+        _warpPending = false;
         var grid = NavGrid.active;
         if (!grid.Sample(position, grid.settings.maxSnapDistance, out var hit)) return false;
         hit.Y += baseOffset;
@@ -159,6 +168,7 @@ public sealed class NavMeshAgent : Behaviour
 
     public override void Update()
     {
+        if (_warpPending) Warp(transform.position);
         if (_planPending) SetDestination(_destination);
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
