@@ -8,7 +8,7 @@ public sealed partial class NavGrid
     private struct Node
     {
         public float g;
-        public int parent, seen, heapPos;
+        public int seen, heapPos;
     }
 
     private struct HeapEntry
@@ -18,6 +18,7 @@ public sealed partial class NavGrid
     }
 
     private readonly Node[] _nodes;
+    private readonly byte[] _from;   // direction of the step that reached each cell
     private readonly HeapEntry[] _heap;
     private readonly int[] _cells;
     private int _stamp, _heapCount, _pathCount;
@@ -143,7 +144,6 @@ public sealed partial class NavGrid
         ref var start = ref nodes[s];
         start.seen = stamp;
         start.g = 0f;
-        start.parent = -1;
         SiftUp(_heapCount++, s, Heuristic(s % w, s / w, gx, gz));
 
         var links = _links;
@@ -178,7 +178,7 @@ public sealed partial class NavGrid
                     at = _heapCount++;
                 }
                 node.g = ng;
-                node.parent = c;
+                _from[n] = (byte)dir;
                 SiftUp(at, n, ng + Heuristic(nx, nz, gx, gz));
             }
         }
@@ -187,16 +187,22 @@ public sealed partial class NavGrid
 
     private void CollectCells(int s, int g)
     {
-        var nodes = _nodes;
+        int w = width;
         int count = 1;
-        for (int c = g; c != s; c = nodes[c].parent) count++;
+        for (int c = g; c != s; c = Back(c, w)) count++;
         _pathCount = count;
         int k = count - 1;
-        for (int c = g; ; c = nodes[c].parent)
+        for (int c = g; ; c = Back(c, w))
         {
             _cells[k--] = c;
             if (c == s) break;
         }
+    }
+
+    private int Back(int c, int w)
+    {
+        int dir = _from[c];
+        return c - dirZ[dir] * w - dirX[dir];
     }
 
     private int Pop()

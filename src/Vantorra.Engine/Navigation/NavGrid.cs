@@ -96,6 +96,7 @@ public sealed partial class NavGrid
         _links = new byte[n];
         _region = new int[n];
         _nodes = new Node[n];
+        _from = new byte[n];
         _heap = new HeapEntry[n];
         _cells = new int[n];
     }
