@@ -5,7 +5,10 @@ namespace Vantorra.Engine.Physics;
 /// <summary>
 /// A shape the physics world knows. Without a Rigidbody on its object or a parent it is a static
 /// body that follows its Transform (re-read at most once per fixed step); with one it is part of
-/// that Rigidbody's body. Triggers never push; they report overlaps instead.
+/// that Rigidbody's body. Triggers never push; they report overlaps instead, once per fixed step,
+/// to the behaviours of both objects (and of the Rigidbody's object when that is a parent). A pair
+/// is reported only when at least one side has a Rigidbody (kinematic counts): give moving triggers
+/// or visitors one.
 /// </summary>
 public abstract class Collider : Behaviour
 {

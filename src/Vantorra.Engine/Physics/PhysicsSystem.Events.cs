@@ -67,6 +67,8 @@ public sealed partial class PhysicsSystem
                     if (proxy is not IColliderShape cs) continue;
                     var o = cs.collider;
                     if (o == t || o.body is null || o.body == tb || !o.isActiveAndEnabled || ReferenceEquals(o.gameObject, t.gameObject)) continue;
+                    // Level geometry lying in a static trigger is not news: one side needs a Rigidbody.
+                    if (tb.isStatic && o.body.isStatic) continue;
                     // Two triggers: the one with the lower id reports the pair.
                     if (o.isTrigger && o.instanceId < t.instanceId && o.listIndex >= 0) continue;
                     if (!Physics.LayersCollide(t.layer, o.layer) || Physics.IsPairIgnored(t, o)) continue;
