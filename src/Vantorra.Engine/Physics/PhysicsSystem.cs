@@ -108,15 +108,15 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Unregister(Collider c)
     {
         int i = c.listIndex;
-        if (i >= 0)
+        if (i >= 0 && i < _colliders.Count && ReferenceEquals(_colliders[i], c))
         {
             int last = _colliders.Count - 1;
             var moved = _colliders[last];
             _colliders[i] = moved;
             moved.listIndex = i;
             _colliders.RemoveAt(last);
-            c.listIndex = -1;
         }
+        c.listIndex = -1;
         MarkDirty(c);
     }
 
