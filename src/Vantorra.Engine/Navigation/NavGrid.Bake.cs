@@ -29,7 +29,7 @@ public sealed partial class NavGrid
 
     private static bool IsObstacle(Collider c, Scene scene) =>
         c.enabled && !c.isTrigger && c.gameObject.activeInHierarchy && c.gameObject.scene == scene
-        && c.GetComponentInParent<NavMeshAgent>() is null && (isStatic?.Invoke(c) ?? true);
+        && c.GetComponentInParent<NavMeshAgent>() is null && (isStatic?.Invoke(c) ?? c.attachedRigidbody is null);
 
     /// <summary>A grid over solid boxes, outside any scene (it does not become <see cref="current"/>).</summary>
     public static NavGrid Build(IReadOnlyList<Bounds> solids, Bounds? area = null, NavGridSettings? settings = null)

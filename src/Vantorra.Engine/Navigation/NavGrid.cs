@@ -18,7 +18,7 @@ public sealed partial class NavGrid
 
     /// <summary>
     /// Decides which colliders are part of the level (walls, floors, props) rather than things that
-    /// move. The physics layer sets it; by default every collider counts.
+    /// move. By default a collider counts unless a rigidbody carries it.
     /// </summary>
     public static Func<Collider, bool>? isStatic;
 

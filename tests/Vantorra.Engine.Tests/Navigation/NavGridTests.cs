@@ -160,6 +160,19 @@ public sealed class NavGridTests : IDisposable
     }
 
     [Fact]
+    public void Loose_crates_on_rigid_bodies_are_not_baked_as_walls()
+    {
+        TestBox.Ground();
+        var crate = TestBox.Place(new Vector3(0, 0.5f, 0), Vector3.One, "crate");
+        crate.gameObject.AddComponent<Vantorra.Engine.Physics.Rigidbody>();
+        var wall = TestBox.Place(new Vector3(5, 1, 0), new Vector3(1, 2, 1), "wall");
+
+        var grid = NavGrid.Bake();
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.False(grid.IsWalkable(wall.transform.position.WithY(0)));
+    }
+
+    [Fact]
     public void Marked_areas_block_and_unblock_paths()
     {
         TestBox.Ground();
