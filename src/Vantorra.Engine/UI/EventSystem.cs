@@ -316,7 +316,9 @@ public sealed class EventSystem : EngineSystem
             if (s == from || !IsCandidate(s)) continue;
             var v = s.rectTransform.screenRectCached.center - origin;
             float dot = Vector2.Dot(d, v);
-            if (dot <= 0.5f) continue;
+            // Within about 63° of the direction: "left" never means "mostly above".
+            float side = MathF.Abs(d.X * v.Y - d.Y * v.X);
+            if (dot <= 0.5f || side > 2f * dot) continue;
             float score = dot / v.LengthSquared();
             if (score > bestScore) { bestScore = score; best = s; }
         }
