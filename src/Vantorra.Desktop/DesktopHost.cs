@@ -1,0 +1,168 @@
+using Raylib_cs;
+using Vantorra.Desktop.Audio;
+using Vantorra.Desktop.Rendering;
+using Vantorra.Engine.Audio;
+using Vantorra.Engine.Services;
+using Vantorra.Engine.Rendering;
+using Vantorra.Game.Cli;
+using Color = Vantorra.Engine.Core.Color;
+using EngineInput = Vantorra.Engine.Input.Input;
+
+namespace Vantorra.Desktop;
+
+/// <summary>The window: runs the engine's frame, then draws the 3D pass and the UI pass.</summary>
+internal sealed class DesktopHost
+{
+    public const int BlankExitCode = 3;
+
+    private readonly LaunchOptions _options;
+    private readonly SceneRenderer _scene = new();
+    private readonly UiPass _ui = new();
+    private readonly FrameStats _stats = new();
+    private readonly RaylibInputSource _input = new();
+    private IAudioBackend? _audio;
+    private bool _overlay;
+    private bool _cursorLocked;
+    private string _overlayText = "";
+    private float _overlayClock;
+    private int _windowedWidth, _windowedHeight;
+
+    public DesktopHost(LaunchOptions options) => _options = options;
+
+    public int Run(string firstScene)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (QualitySettings.current.antiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _windowedWidth = _options.windowWidth ?? 1280;
+        _windowedHeight = _options.windowHeight ?? 720;
+        Raylib.InitWindow(_windowedWidth, _windowedHeight, "Vantorra");
+        try
+        {
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            if (_options.fullscreen) ToggleFullscreen();
+            _overlay = _options.devTools;
+            _scene.Load();
+            _ui.Load();
+            EngineInput.AddSource(_input);
+            ConnectServices();
+            UpdateScreenSize();
+            SceneManager.LoadImmediately(firstScene);
+            return Loop();
+        }
+        finally
+        {
+            DisconnectServices();
+            EngineInput.RemoveSource(_input);
+            _scene.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        int frame = 0;
+        int? limit = _options.frames;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
+            UpdateScreenSize();
+            SyncCursor();
+
+            float dt = Raylib.GetFrameTime();
+            // Fixed-frame runs step like a steady 60 Hz game, whatever the machine manages.
+            if (limit is not null) dt = 1f / 60f;
+            EngineLoop.Frame(dt);
+            _stats.Add(Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            _scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _ui.Draw();
+            if (_overlay) DrawOverlay(Raylib.GetFrameTime());
+            frame++;
+            bool last = limit is int n && frame >= n;
+            int code = 0;
+            if (last && _options.screenshot is { } path) code = TakeScreenshot(path);
+            Raylib.EndDrawing();
+            if (last) return code;
+        }
+        return 0;
+    }
+
+    private void ConnectServices()
+    {
+        _audio = RaylibAudioBackend.TryCreate();
+        AudioSystem.backend = _audio;
+        AudioSystem.Preload();
+        Clipboard.setter = text => Raylib.SetClipboardText(text);
+        Clipboard.getter = () => Raylib.GetClipboardText_();
+        ScreenCapture.capture = path => Screenshot.Save(path);
+    }
+
+    private void DisconnectServices()
+    {
+        ScreenCapture.capture = null;
+        Clipboard.setter = null;
+        Clipboard.getter = null;
+        AudioSystem.backend = new NullAudioBackend();
+        _audio?.Dispose();
+    }
+
+    private int TakeScreenshot(string path)
+    {
+        float deviation = Screenshot.Save(path);
+        bool blank = deviation < Screenshot.BlankDeviation;
+        Console.WriteLine($"screenshot {path}: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, colour deviation {deviation:0.0}{(blank ? " (blank)" : "")}");
+        if (blank && _options.requireContent)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: the picture '{path}' is blank");
+            return BlankExitCode;
+        }
+        return 0;
+    }
+
+    private void UpdateScreenSize()
+    {
+        Screen.width = Math.Max(1, Raylib.GetRenderWidth());
+        Screen.height = Math.Max(1, Raylib.GetRenderHeight());
+        Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    }
+
+    private void SyncCursor()
+    {
+        bool want = EngineInput.cursorLocked && Raylib.IsWindowFocused();
+        if (want == _cursorLocked) return;
+        _cursorLocked = want;
+        if (want) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    private void ToggleFullscreen()
+    {
+        // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+        }
+        Raylib.ToggleBorderlessWindowed();
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+    }
+
+    private void DrawOverlay(float dt)
+    {
+        _overlayClock -= dt;
+        if (_overlayClock <= 0f || _overlayText.Length == 0)
+        {
+            _overlayClock = 0.25f;
+            _overlayText = $"{_stats.averageFps:0} FPS   p99 {_stats.p99Milliseconds:0.0} ms   {_scene.drawnLastFrame} drawn   " +
+                           $"{QualitySettings.current.name}   {Screen.width}x{Screen.height}";
+        }
+        Raylib.DrawRectangle(6, 6, Raylib.MeasureText(_overlayText, 20) + 16, 30, new Raylib_cs.Color(0, 0, 0, 150));
+        _ui.DrawDebugText(_overlayText, 14, 11, 20, new Color(1f, 1f, 0.6f, 1f));
+    }
+}

@@ -1,0 +1,67 @@
+using Raylib_cs;
+using Vantorra.Engine.Rendering;
+
+namespace Vantorra.Desktop.Rendering;
+
+/// <summary>Engine meshes uploaded once and kept; an edited mesh (new version) is uploaded again.</summary>
+internal sealed class GpuMeshes : IDisposable
+{
+    private sealed class Entry
+    {
+        public Mesh mesh;
+        public int version;
+    }
+
+    private readonly Dictionary<MeshData, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+
+    public Mesh Get(MeshData data)
+    {
+        if (_meshes.TryGetValue(data, out var e))
+        {
+            if (e.version == data.version) return e.mesh;
+            Raylib.UnloadMesh(e.mesh);
+            e.mesh = Upload(data);
+            e.version = data.version;
+            return e.mesh;
+        }
+        e = new Entry { mesh = Upload(data), version = data.version };
+        _meshes.Add(data, e);
+        return e.mesh;
+    }
+
+    private static unsafe Mesh Upload(MeshData data)
+    {
+        if (data.vertices.Length > ushort.MaxValue)
+            throw new InvalidOperationException($"Mesh '{data.name}' has more than {ushort.MaxValue} vertices");
+        var mesh = new Mesh(data.vertices.Length, data.triangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        data.vertices.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
+        data.normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < data.indices.Length; i++) idx[i] = (ushort)data.indices[i];
+        if (data.colors is { } colors)
+        {
+            mesh.AllocColors();
+            var c = mesh.ColorsAs<byte>();
+            for (int i = 0; i < colors.Length; i++)
+            {
+                c[i * 4] = ToByte(colors[i].r);
+                c[i * 4 + 1] = ToByte(colors[i].g);
+                c[i * 4 + 2] = ToByte(colors[i].b);
+                c[i * 4 + 3] = ToByte(colors[i].a);
+            }
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var e in _meshes.Values) Raylib.UnloadMesh(e.mesh);
+        _meshes.Clear();
+    }
+}

@@ -1,0 +1,475 @@
+using Raylib_cs;
+using Vantorra.Engine.Rendering;
+using Camera = Vantorra.Engine.Rendering.Camera;
+using Color = Vantorra.Engine.Core.Color;
+using Material = Vantorra.Engine.Rendering.Material;
+using Transform = Vantorra.Engine.Core.Transform;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Vantorra.Desktop.Rendering;
+
+/// <summary>
+/// The 3D pass: every live camera by depth, each clearing its viewport, drawing the sky, the lit
+/// opaque renderers, then blended renderers, particles and lines. Matrices come from the engine in
+/// row-vector form and are transposed for raylib; the camera's projection already mirrors our
+/// left-handed world, which turns the winding round, so the GPU culls its "front" faces.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly GpuMeshes _meshes = new();
+    private Shader _lit;
+    private Shader _sky;
+    private RMaterial _litMaterial;
+    private RMaterial _skyMaterial;
+    private Mesh _skyMesh;
+
+    private int _locEmission, _locFlags, _locViewPos, _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogParams;
+    private int _locPointCount, _locPointPos, _locPointColor;
+    private int _locSkyTop, _locSkyHorizon, _locSkyBottom, _locSkySunDir, _locSkySunColor, _locSkySunSize, _locSkyFog;
+
+    private Camera[] _cameras = new Camera[8];
+    private Transparent[] _transparent = new Transparent[64];
+    private readonly Vector4[] _pointPos = new Vector4[Shaders.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
+    private readonly float[] _pointDist = new float[Shaders.MaxPointLights];
+    private static readonly TransparentOrder _order = new();
+
+    private static Texture2D _softDot;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+
+    // What the shader was last given, so unchanged uniforms are not sent again.
+    private Vector3 _lastEmission = new(-1f);
+    private int _lastFlags = -1;
+
+    public int drawnLastFrame { get; private set; }
+
+    private struct Transparent
+    {
+        public float distance;
+        public MeshRenderer renderer;
+    }
+
+    private sealed class TransparentOrder : IComparer<Transparent>
+    {
+        public int Compare(Transparent a, Transparent b) => b.distance.CompareTo(a.distance);
+    }
+
+    public void Load()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
+        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
+        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
+        _locFlags = Raylib.GetShaderLocation(_lit, "flags");
+        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+        _locSunDir = Raylib.GetShaderLocation(_lit, "sunDirection");
+        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
+        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
+        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+        _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
+        _locPointCount = Raylib.GetShaderLocation(_lit, "pointCount");
+        _locPointPos = Raylib.GetShaderLocation(_lit, "pointPosRange");
+        _locPointColor = Raylib.GetShaderLocation(_lit, "pointColor");
+        _locSkyTop = Raylib.GetShaderLocation(_sky, "topColor");
+        _locSkyHorizon = Raylib.GetShaderLocation(_sky, "horizonColor");
+        _locSkyBottom = Raylib.GetShaderLocation(_sky, "bottomColor");
+        _locSkySunDir = Raylib.GetShaderLocation(_sky, "sunDirection");
+        _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _locSkySunSize = Raylib.GetShaderLocation(_sky, "sunSize");
+        _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
+
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _sky;
+        _skyMesh = _meshes.Get(MeshBuilder.Sphere(1f, 12, 16));
+        // A soft round dot, so quad particles read as puffs rather than squares.
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draws the 3D pass into the current frame buffer of the given size.</summary>
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        drawnLastFrame = 0;
+        int count = CollectCameras();
+        if (count == 0)
+        {
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+            return;
+        }
+
+        float scale = Math.Clamp(QualitySettings.current.resolutionScale, 0.25f, 1f);
+        int w = screenWidth, h = screenHeight;
+        bool scaled = scale < 0.999f;
+        if (scaled)
+        {
+            w = Math.Max(1, (int)(screenWidth * scale));
+            h = Math.Max(1, (int)(screenHeight * scale));
+            EnsureTarget(w, h);
+            Raylib.BeginTextureMode(_target);
+        }
+
+        for (int i = 0; i < count; i++) DrawCamera(_cameras[i], w, h);
+        Array.Clear(_cameras, 0, count);
+
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var src = new Rectangle(0, 0, w, -h);
+            var dst = new Rectangle(0, 0, screenWidth, screenHeight);
+            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
+        }
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    private int CollectCameras()
+    {
+        var cams = RenderRegistry.cameras;
+        if (_cameras.Length < cams.Count) _cameras = new Camera[cams.Count * 2];
+        int n = 0;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            // Insertion by depth keeps equal depths in registration order.
+            int j = n++;
+            while (j > 0 && _cameras[j - 1].depth > c.depth)
+            {
+                _cameras[j] = _cameras[j - 1];
+                j--;
+            }
+            _cameras[j] = c;
+        }
+        return n;
+    }
+
+    private void DrawCamera(Camera cam, int targetW, int targetH)
+    {
+        var r = cam.rect;
+        int x0 = (int)MathF.Round(Mathf.Clamp01(r.x) * targetW);
+        int y0 = (int)MathF.Round(Mathf.Clamp01(r.y) * targetH);
+        int x1 = (int)MathF.Round(Mathf.Clamp01(r.x + r.width) * targetW);
+        int y1 = (int)MathF.Round(Mathf.Clamp01(r.y + r.height) * targetH);
+        int vw = x1 - x0, vh = y1 - y0;
+        if (vw <= 0 || vh <= 0) return;
+
+        var camT = cam.transform;
+        var camPos = camT.position;
+        var view = cam.worldToCameraMatrix;
+        float far = cam.effectiveFarClip;
+        var proj = Camera.Perspective(cam.fieldOfView, vw / (float)vh, cam.nearClipPlane, far);
+
+        Rlgl.DrawRenderBatchActive();
+        // Clearing and the viewport are in GL's bottom-left pixel coordinates, like our rect.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, vw, vh);
+        Rlgl.Viewport(x0, y0, vw, vh);
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+            {
+                var bg = cam.clearFlags == CameraClearFlags.Skybox ? SkyHorizon() : cam.backgroundColor;
+                Rlgl.ClearColor(GpuMeshes.ToByte(bg.r), GpuMeshes.ToByte(bg.g), GpuMeshes.ToByte(bg.b), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            }
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+
+        var sun = RenderRegistry.sun;
+        var sunDir = sun is not null ? Vector3.Normalize(sun.direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var sunColor = sun is not null ? Rgb(sun.color) * sun.intensity : Vector3.Zero;
+
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(camPos, far, sunDir, sunColor);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        SetFrameUniforms(camPos, sunDir, sunColor);
+
+        int transparentCount = 0;
+        var renderers = RenderRegistry.renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mr = renderers[i];
+            var mat = mr.material;
+            if (mat is null || !cam.Draws(mr, camPos)) continue;
+            if (mat.transparent)
+            {
+                if (transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+                _transparent[transparentCount++] = new Transparent
+                {
+                    distance = Vector3.DistanceSquared(mr.transform.position, camPos),
+                    renderer = mr,
+                };
+                continue;
+            }
+            DrawRenderer(mr, mat);
+        }
+
+        if (transparentCount > 0)
+        {
+            Array.Sort(_transparent, 0, transparentCount, _order);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparentCount; i++)
+            {
+                var mr = _transparent[i].renderer;
+                DrawRenderer(mr, mr.material!);
+                _transparent[i].renderer = null!;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(cam, camT);
+        DrawLines(cam, camPos);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private static Color SkyHorizon()
+    {
+        var sky = RenderSettings.skybox;
+        if (RenderSettings.fog && QualitySettings.current.fog) return RenderSettings.fogColor;
+        return sky?.horizonColor ?? DefaultSky.horizonColor;
+    }
+
+    private static readonly SkyMaterial DefaultSky = SkyMaterial.ClearDay();
+
+    private void DrawSky(Vector3 camPos, float far, Vector3 sunDir, Vector3 sunColor)
+    {
+        var sky = RenderSettings.skybox ?? DefaultSky;
+        Raylib.SetShaderValue(_sky, _locSkyTop, Rgb(sky.topColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyHorizon, Rgb(sky.horizonColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyBottom, Rgb(sky.bottomColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkySunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkySunColor, Vector3.Min(sunColor, Vector3.One), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkySunSize, sky.sunSize, ShaderUniformDataType.Float);
+        bool fog = RenderSettings.fog && QualitySettings.current.fog;
+        var fc = RenderSettings.fogColor;
+        Raylib.SetShaderValue(_sky, _locSkyFog, new Vector4(fc.r, fc.g, fc.b, fog ? 1f : 0f), ShaderUniformDataType.Vec4);
+
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        float radius = far * 0.5f;
+        var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camPos);
+        Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(model));
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetFrameUniforms(Vector3 camPos, Vector3 sunDir, Vector3 sunColor)
+    {
+        Raylib.SetShaderValue(_lit, _locViewPos, camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locAmbient, Rgb(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
+        var fc = RenderSettings.fogColor;
+        Raylib.SetShaderValue(_lit, _locFogColor, new Vector4(fc.r, fc.g, fc.b, 1f), ShaderUniformDataType.Vec4);
+        float mode = !RenderSettings.fog || !QualitySettings.current.fog ? 0f : RenderSettings.fogMode switch
+        {
+            FogMode.Linear => 1f,
+            FogMode.Exponential => 2f,
+            _ => 3f,
+        };
+        Raylib.SetShaderValue(_lit, _locFogParams,
+            new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
+            ShaderUniformDataType.Vec4);
+
+        int n = PickPointLights(camPos);
+        Raylib.SetShaderValue(_lit, _locPointCount, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            Raylib.SetShaderValueV(_lit, _locPointPos, _pointPos, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_lit, _locPointColor, _pointColor, ShaderUniformDataType.Vec3, n);
+        }
+        _lastFlags = -1;
+        _lastEmission = new Vector3(-1f);
+    }
+
+    /// <summary>The point lights nearest the camera, as many as the quality level allows.</summary>
+    private int PickPointLights(Vector3 camPos)
+    {
+        int max = Math.Clamp(QualitySettings.current.pointLights, 0, Shaders.MaxPointLights);
+        int n = 0;
+        if (max == 0) return 0;
+        var lights = RenderRegistry.lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f) continue;
+            var p = l.transform.position;
+            float d = Vector3.DistanceSquared(p, camPos);
+            int slot;
+            if (n < max) slot = n++;
+            else
+            {
+                slot = 0;
+                for (int k = 1; k < n; k++) if (_pointDist[k] > _pointDist[slot]) slot = k;
+                if (_pointDist[slot] <= d) continue;
+            }
+            _pointDist[slot] = d;
+            _pointPos[slot] = new Vector4(p, l.range);
+            _pointColor[slot] = Rgb(l.color) * l.intensity;
+        }
+        return n;
+    }
+
+    private void DrawRenderer(MeshRenderer mr, Material mat)
+    {
+        var data = mr.meshData;
+        if (data is null) return;
+        var mesh = _meshes.Get(data);
+        var c = mat.color;
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color =
+            new RColor(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));
+        int flags = (mat.useVertexColors ? 1 : 0) | (mat.unlit ? 2 : 0);
+        if (flags != _lastFlags)
+        {
+            Raylib.SetShaderValue(_lit, _locFlags, flags, ShaderUniformDataType.Int);
+            _lastFlags = flags;
+        }
+        var e = Rgb(mat.emissionColor);
+        if (e != _lastEmission)
+        {
+            Raylib.SetShaderValue(_lit, _locEmission, e, ShaderUniformDataType.Vec3);
+            _lastEmission = e;
+        }
+        bool twoSided = data.doubleSided || mat.doubleSided;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        drawnLastFrame++;
+    }
+
+    private static void DrawParticles(Camera cam, Transform camT)
+    {
+        var bursts = RenderRegistry.particles;
+        if (bursts.Count == 0) return;
+        var right = camT.right;
+        var up = camT.up;
+        var camPos = camT.position;
+        Rlgl.DisableDepthMask();
+        for (int b = 0; b < bursts.Count; b++)
+        {
+            var burst = bursts[b];
+            if (burst.particleCount == 0 || !Layers.InMask(burst.gameObject.layer, cam.cullingMask)) continue;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(burst.additive ? BlendMode.Additive : BlendMode.Alpha);
+            var ps = burst.particles;
+            if (burst.particleShape == ParticleShape.Cube)
+            {
+                for (int i = 0; i < ps.Length; i++)
+                    Raylib.DrawCube(ps[i].position, ps[i].size, ps[i].size, ps[i].size, ToRColor(ps[i].color));
+                continue;
+            }
+            Rlgl.SetTexture(_softDot.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = 0; i < ps.Length; i++)
+            {
+                ref readonly var p = ref ps[i];
+                if (Vector3.DistanceSquared(p.position, camPos) < 0.01f) continue;
+                var c = ToRColor(p.color);
+                var r = right * (p.size * 0.5f);
+                var u = up * (p.size * 0.5f);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0f, 1f); Vertex(p.position - r - u);
+                Rlgl.TexCoord2f(1f, 1f); Vertex(p.position + r - u);
+                Rlgl.TexCoord2f(1f, 0f); Vertex(p.position + r + u);
+                Rlgl.TexCoord2f(0f, 0f); Vertex(p.position - r + u);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawLines(Camera cam, Vector3 camPos)
+    {
+        var lines = RenderRegistry.lines;
+        if (lines.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            if (!Layers.InMask(l.gameObject.layer, cam.cullingMask)) continue;
+            var a = l.worldStart;
+            var b = l.worldEnd;
+            var dir = b - a;
+            // A ribbon turned towards the camera.
+            var side = Vector3.Cross(dir, camPos - (a + b) * 0.5f);
+            float len = side.Length();
+            if (len < 1e-6f) continue;
+            side *= l.width * 0.5f / len;
+            var c = ToRColor(l.currentColor);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(a - side);
+            Vertex(b - side);
+            Vertex(b + side);
+            Vertex(a + side);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    public static RColor ToRColor(Color c) => new(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));
+
+    public void Dispose()
+    {
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadTexture(_softDot);
+        _meshes.Dispose();
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_sky);
+    }
+}

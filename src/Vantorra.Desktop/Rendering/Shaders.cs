@@ -1,0 +1,119 @@
+namespace Vantorra.Desktop.Rendering;
+
+/// <summary>The two GLSL 330 programs: the lit pass and the gradient sky.</summary>
+internal static class Shaders
+{
+    public const int MaxPointLights = 4;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int flags;            // 1: vertex colours, 2: unlit
+        uniform vec3 viewPos;
+        uniform vec3 sunDirection;    // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;       // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+        uniform int pointCount;
+        uniform vec4 pointPosRange[4];
+        uniform vec3 pointColor[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse;
+            if ((flags & 1) != 0) base *= fragColor;
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 rgb = base.rgb;
+            if ((flags & 2) == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (dot(n, toEye) < 0.0) n = -n;
+                float sky = 0.6 + 0.4 * n.y;
+                vec3 light = ambient * sky + sunColor * max(dot(n, -sunDirection), 0.0);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPosRange[i].xyz - fragPosition;
+                    float r = pointPosRange[i].w;
+                    float l = length(d);
+                    float att = clamp(1.0 - l / r, 0.0, 1.0);
+                    light += pointColor[i] * att * att * max(dot(n, d / max(l, 0.0001)), 0.0);
+                }
+                rgb *= light;
+            }
+            rgb += emission;
+            float fog = 0.0;
+            if (fogParams.x > 2.5) { float k = fogParams.y * dist; fog = 1.0 - exp(-k * k); }
+            else if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.y * dist);
+            else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+            rgb = mix(rgb, fogColor.rgb, fog);
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float sunSize;
+        uniform vec4 fogColor;        // rgb, amount at the horizon
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(direction);
+            float h = d.y;
+            vec3 rgb = h >= 0.0 ? mix(horizonColor, topColor, pow(h, 0.55)) : mix(horizonColor, bottomColor, pow(-h, 0.35));
+            if (sunSize > 0.0)
+            {
+                float s = dot(d, -sunDirection);
+                float disc = smoothstep(1.0 - sunSize * 0.05, 1.0 - sunSize * 0.04, s);
+                float glow = pow(max(s, 0.0), 64.0) * 0.35;
+                rgb += sunColor * (disc + glow);
+            }
+            float band = 1.0 - smoothstep(0.0, 0.3, abs(h));
+            rgb = mix(rgb, fogColor.rgb, band * fogColor.a);
+            finalColor = vec4(rgb, 1.0);
+        }
+        """;
+}

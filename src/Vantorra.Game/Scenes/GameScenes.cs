@@ -1,0 +1,12 @@
+namespace Vantorra.Game.Scenes;
+
+/// <summary>Every scene of the game, in build order; the first is the one the program starts with.</summary>
+public static class GameScenes
+{
+    public const string Sandbox = "Sandbox";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(Sandbox, SandboxScene.Build);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Formats.Nrbf;
+
+namespace Vantorra.Game.State;
+
+/// <summary>
+/// Reads a progress record from MS-NRBF by member names, without loading any type, so files
+/// written under other library or type names read the same. Whatever is wrong with the bytes
+/// comes out as <see cref="SaveFormatException"/>.
+/// </summary>
+internal static class SaveFileReader
+{
+    /// <summary>A save is a few kilobytes; anything bigger is not ours.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Backing arrays are checked against this before they are materialised: a run of nulls is
+    /// five bytes in the file however long it claims to be, and the decoder would allocate all of it.
+    /// </summary>
+    public const int MaxListCapacity = 1 << 16;
+
+    public static PlayerDataSerializeable Read(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length > MaxFileBytes)
+        {
+            throw new SaveFormatException($"The file is {bytes.Length} bytes long; a save is at most {MaxFileBytes}.");
+        }
+
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            if (NrbfDecoder.Decode(stream) is not ClassRecord root)
+            {
+                throw new SaveFormatException("The root object is not a class.");
+            }
+
+            var record = new PlayerDataSerializeable();
+            if (ReadMembers(root, record, SaveLayout.Record) == 0)
+            {
+                throw new SaveFormatException("The root object has none of the progress record's members.");
+            }
+
+            return record;
+        }
+        catch (SaveFormatException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            // The decoder and the typed getters raise a handful of unrelated types for bad input.
+            throw new SaveFormatException($"The save cannot be decoded: {e.GetType().Name}: {e.Message}", e);
+        }
+    }
+
+    public static List<int> ReadInt32List(ClassRecord owner, string member)
+    {
+        if (owner.GetClassRecord(member) is not { } list)
+        {
+            return new List<int>();
+        }
+
+        var (itemsRecord, size, version) = ReadListShape(list, member);
+        if (itemsRecord is not SZArrayRecord<int> ints)
+        {
+            throw new SaveFormatException($"{member} does not hold whole numbers.");
+        }
+
+        int[] items = ints.GetArray();
+        return ListInternals<int>.Create(items, size, version);
+    }
+
+    public static List<TItem> ReadClassList<TItem>(ClassRecord owner, string member, IReadOnlyList<SaveField<TItem>> layout)
+        where TItem : class, new()
+    {
+        if (owner.GetClassRecord(member) is not { } list)
+        {
+            return new List<TItem>();
+        }
+
+        var (itemsRecord, size, version) = ReadListShape(list, member);
+        if (itemsRecord is not SZArrayRecord<SerializationRecord> records)
+        {
+            throw new SaveFormatException($"{member} does not hold objects.");
+        }
+
+        SerializationRecord?[] elements = records.GetArray();
+        var items = new TItem[elements.Length];
+        var seen = new Dictionary<SerializationRecordId, TItem>();
+        for (int i = 0; i < size; i++)
+        {
+            if (elements[i] is not ClassRecord element)
+            {
+                throw new SaveFormatException($"{member}[{i}] is not an object.");
+            }
+
+            // One object in two slots stays one object, as it was when saved.
+            if (!seen.TryGetValue(element.Id, out var item))
+            {
+                item = new TItem();
+                ReadMembers(element, item, layout);
+                seen.Add(element.Id, item);
+            }
+
+            items[i] = item;
+        }
+
+        // Slots past the count are empty in a real list; whatever a file claims there is dropped.
+        return ListInternals<TItem>.Create(items, size, version);
+    }
+
+    private static (ArrayRecord Items, int Size, int Version) ReadListShape(ClassRecord list, string member)
+    {
+        if (list.GetArrayRecord("_items") is not { } items)
+        {
+            throw new SaveFormatException($"{member} has no backing array.");
+        }
+
+        if (items.Rank != 1 || items.Lengths[0] > MaxListCapacity)
+        {
+            throw new SaveFormatException($"{member} has an implausible backing array of {items.Lengths[0]} slots.");
+        }
+
+        int size = list.GetInt32("_size");
+        if (size < 0 || size > items.Lengths[0])
+        {
+            throw new SaveFormatException($"{member} claims {size} elements in {items.Lengths[0]} slots.");
+        }
+
+        int version = list.HasMember("_version") ? list.GetInt32("_version") : 0;
+        return (items, size, version);
+    }
+
+    /// <summary>Members the file lacks keep the value a new object has; returns how many were found.</summary>
+    private static int ReadMembers<T>(ClassRecord source, T target, IReadOnlyList<SaveField<T>> layout)
+        where T : class
+    {
+        int found = 0;
+        foreach (var field in layout)
+        {
+            if (source.HasMember(field.Name))
+            {
+                field.Read(source, target);
+                found++;
+            }
+        }
+
+        return found;
+    }
+}
