@@ -87,6 +87,22 @@ public static class UiRenderer
         }
     }
 
+    /// <summary>Width in pixels of <see cref="DrawDebugText"/>'s widest line, for a backing box.</summary>
+    public static float MeasureDebugText(string text, float size)
+    {
+        if (!UiFonts.loaded) UiFonts.Load();
+        float w = 0f;
+        int start = 0;
+        while (true)
+        {
+            int nl = text.IndexOf('\n', start);
+            int end = nl < 0 ? text.Length : nl;
+            w = MathF.Max(w, UiFonts.Width(text.AsSpan(start, end - start), size, false));
+            if (nl < 0) return w;
+            start = nl + 1;
+        }
+    }
+
     // ---- Frames: a widget's box in drawing space, turned when it has to be ----
 
     private struct Frame

@@ -289,7 +289,14 @@ public sealed class EventSystem : EngineSystem
             return;
         }
         if (cur.OnMove(dir)) return;
-        var next = FindInDirection(cur, dir);
+        var fixedNext = dir switch
+        {
+            MoveDirection.Up => cur.selectOnUp,
+            MoveDirection.Down => cur.selectOnDown,
+            MoveDirection.Left => cur.selectOnLeft,
+            _ => cur.selectOnRight,
+        };
+        var next = fixedNext is not null && IsCandidate(fixedNext) ? fixedNext : FindInDirection(cur, dir);
         if (next is not null) Select(next.gameObject);
     }
 

@@ -22,6 +22,8 @@ public abstract class Selectable : Behaviour
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     /// <summary>Tinted by state; the graphic on the same object when not set.</summary>
     public Graphic? targetGraphic;
+    /// <summary>Fixed neighbours for navigation; when set they win over the nearest-in-direction search.</summary>
+    public Selectable? selectOnUp, selectOnDown, selectOnLeft, selectOnRight;
 
     public RectTransform rectTransform => _rt is not null && !_rt.destroyed ? _rt : (_rt = GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>());
 
