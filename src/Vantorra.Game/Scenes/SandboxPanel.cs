@@ -109,6 +109,8 @@ public sealed class SandboxPanel : Behaviour
             onClick: panel.DropCrate);
         panel.fogToggle = UiBuilder.Toggle(box, "Fog", "Fog", UiBuilder.Top, new Vector2(0f, -122f), RenderSettings.fog,
             panel.SetFog, width: inner, height: 40f);
+        // The theme's track colour vanishes on the panel; the box needs to read as a box.
+        if (panel.fogToggle.targetGraphic is Image fogBox) fogBox.color = Color.FromHex("#40535F");
         panel.sunLabel = UiBuilder.Label(box, "Sun label", "", UiBuilder.Top, new Vector2(0f, -172f), new Vector2(inner, 30f),
             fontSize: 22, alignment: TextAnchor.MiddleLeft);
         panel.sunSlider = UiBuilder.Slider(box, "Sun", UiBuilder.Top, new Vector2(0f, -220f), new Vector2(inner - 16f, 14f),
