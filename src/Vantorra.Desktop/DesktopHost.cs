@@ -162,7 +162,10 @@ internal sealed class DesktopHost
             _overlayText = $"{_stats.averageFps:0} FPS   p99 {_stats.p99Milliseconds:0.0} ms   {_scene.drawnLastFrame} drawn   " +
                            $"{QualitySettings.current.name}   {Screen.width}x{Screen.height}";
         }
-        Raylib.DrawRectangle(6, 6, (int)Ui.UiRenderer.MeasureDebugText(_overlayText, 20) + 16, 30, new Raylib_cs.Color(0, 0, 0, 150));
-        _ui.DrawDebugText(_overlayText, 14, 11, 20, new Color(1f, 1f, 0.6f, 1f));
+        // Top right: menus and the HUD keep their own top-left corner.
+        int width = (int)Ui.UiRenderer.MeasureDebugText(_overlayText, 20) + 16;
+        int x = Math.Max(6, Raylib.GetRenderWidth() - width - 6);
+        Raylib.DrawRectangle(x, 6, width, 30, new Raylib_cs.Color(0, 0, 0, 150));
+        _ui.DrawDebugText(_overlayText, x + 8, 11, 20, new Color(1f, 1f, 0.6f, 1f));
     }
 }
