@@ -39,6 +39,8 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
     public float thirdPersonDistance = 3f;
     /// <summary>Lock the pointer while playing (mouse look needs it).</summary>
     public bool lockCursor = true;
+    /// <summary>Movement comes from calls to <see cref="Move"/> (a pilot), not from the player's buttons.</summary>
+    public bool externalControl;
     public float bulletTimeScale = 0.35f;
 
     public string hurtSound = ClipNames.Hurt;
@@ -177,7 +179,7 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
             wantSprint = Input.GetAction(Actions.Sprint) && move.Y > 0.1f;
             if (Input.GetActionDown(Actions.Aim)) SetZoom(!_zoomed);
         }
-        Move(move, jump, wantCrouch, wantSprint, Time.deltaTime);
+        if (!externalControl) Move(move, jump, wantCrouch, wantSprint, Time.deltaTime);
         UpdateZoomView(Time.unscaledDeltaTime);
     }
 

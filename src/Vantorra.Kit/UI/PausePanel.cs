@@ -83,6 +83,7 @@ public class PausePanel : Behaviour
     public static PausePanel Build(Transform canvas, FirstPersonPlayer? player)
     {
         var rt = HudWidgets.Stretched(canvas, "PausePanel");
+        rt.gameObject.SetActive(false); // built hidden: showing it is what pauses
         var bg = rt.gameObject.AddComponent<Image>();
         bg.color = new Color(0f, 0f, 0f, 0.6f);
         HudWidgets.Label(rt.transform, "Title", HudWidgets.Centre, new Vector2(0f, 150f), new Vector2(400f, 60f), "PAUSED", 40);
@@ -96,7 +97,6 @@ public class PausePanel : Behaviour
         p.retryButton.selectOnDown = p.exitButton;
         p.exitButton.selectOnUp = p.retryButton;
         p.player = player;
-        rt.gameObject.SetActive(false);
         return p;
     }
 }

@@ -146,6 +146,18 @@ public class WeaponSet : Behaviour
         return IsCarried(UnarmedSlot) ? UnarmedSlot : -1;
     }
 
+    /// <summary>The next carried gun after <paramref name="index"/>, wrapping; -1 when none.</summary>
+    public int NextCarriedGun(int index)
+    {
+        int n = weapons.Count;
+        for (int step = 1; step < n; step++)
+        {
+            int i = ((index + step) % n + n) % n;
+            if (IsCarried(i) && weapons[i].isGun) return i;
+        }
+        return -1;
+    }
+
     /// <summary>Starts the selection sequence for weapon <paramref name="number"/>.</summary>
     public void Select(int number)
     {
@@ -266,7 +278,8 @@ public class WeaponSet : Behaviour
         if (index == currentWeapon)
         {
             w.gameObject.SetActive(false);
-            int next = NextCarried(index);
+            int next = NextCarriedGun(index);
+            if (next < 0) next = NextCarried(index);
             if (next >= 0) Select(next);
         }
         weaponDropped?.Invoke(w, made);
