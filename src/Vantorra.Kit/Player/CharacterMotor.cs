@@ -84,7 +84,7 @@ public sealed class CharacterMotor : Behaviour
         if (vertical <= 0f)
         {
             float probe = -vertical + (wasGrounded ? stepOffset * 0.5f : 0f) + skinWidth;
-            if (Cast(pos, -Vector3.UnitY, probe, out var ground) && IsWalkable(ground.normal))
+            if (Cast(pos, -Vector3.UnitY, probe, out var ground) && IsFooting(pos, in ground))
             {
                 float down = MathF.Max(0f, ground.distance - skinWidth);
                 if (down <= -vertical + 1e-4f || wasGrounded)
@@ -127,11 +127,34 @@ public sealed class CharacterMotor : Behaviour
 
     private bool IsWalkable(Vector3 normal) => normal.Y >= MathF.Cos(slopeLimit * Mathf.Deg2Rad) - 1e-4f;
 
+    /// <summary>
+    /// Ground under the capsule. Resting on an edge the sweep reports a slanted normal: read the
+    /// surface just beyond the contact instead.
+    /// </summary>
+    private bool IsFooting(Vector3 feet, in RaycastHit hit)
+    {
+        if (IsWalkable(hit.normal)) return true;
+        var outward = new Vector3(hit.point.X - feet.X, 0f, hit.point.Z - feet.Z);
+        if (outward.LengthSquared() < 1e-8f) return false;
+        var from = hit.point + Vector3.Normalize(outward) * 0.03f + new Vector3(0f, 0.05f, 0f);
+        return Physics.Raycast(from, -Vector3.UnitY, out var top, 0.1f, collisionMask, QueryTriggerInteraction.Ignore)
+               && IsWalkable(top.normal);
+    }
+
     private Vector3 Bottom(Vector3 feet) => feet + new Vector3(0f, radius, 0f);
     private Vector3 Top(Vector3 feet) => feet + new Vector3(0f, MathF.Max(radius, height - radius), 0f);
 
-    private bool Cast(Vector3 feet, Vector3 dir, float distance, out RaycastHit hit) =>
-        Physics.CapsuleCast(Bottom(feet), Top(feet), radius, dir, out hit, distance, collisionMask, QueryTriggerInteraction.Ignore);
+    // Sweeps skip what they start touching, so each starts a skin's width behind and the distance is corrected.
+    private bool Cast(Vector3 feet, Vector3 dir, float distance, out RaycastHit hit)
+    {
+        float back = skinWidth;
+        var from = feet - dir * back;
+        if (!Physics.CapsuleCast(Bottom(from), Top(from), radius, dir, out hit, distance + back, collisionMask, QueryTriggerInteraction.Ignore))
+            return false;
+        if (hit.distance < back && Vector3.Dot(hit.normal, dir) > 0f) return false; // behind us
+        hit.distance = MathF.Max(0f, hit.distance - back);
+        return true;
+    }
 
     private Vector3 Slide(Vector3 pos, Vector3 delta, bool horizontalOnly)
     {
@@ -166,11 +189,13 @@ public sealed class CharacterMotor : Behaviour
     private Vector3 StepOver(Vector3 pos, Vector3 horizontal)
     {
         float rise = stepOffset;
-        if (Cast(pos, Vector3.UnitY, stepOffset + skinWidth, out var ceiling)) rise = MathF.Max(0f, ceiling.distance - skinWidth);
+        // A face we are pressed against grazes the upward sweep; only what is overhead limits the rise.
+        if (Cast(pos, Vector3.UnitY, stepOffset + skinWidth, out var ceiling) && ceiling.normal.Y < -0.5f)
+            rise = MathF.Max(0f, ceiling.distance - skinWidth);
         if (rise < 0.02f) return pos;
         var up = pos + new Vector3(0f, rise, 0f);
         var across = Slide(up, horizontal, true);
-        if (Cast(across, -Vector3.UnitY, rise + skinWidth, out var ground) && IsWalkable(ground.normal))
+        if (Cast(across, -Vector3.UnitY, rise + skinWidth, out var ground) && IsFooting(across, in ground))
             return across - new Vector3(0f, MathF.Max(0f, ground.distance - skinWidth), 0f);
         return pos; // no footing on top: not a step
     }

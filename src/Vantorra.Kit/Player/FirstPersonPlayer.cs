@@ -222,13 +222,6 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
         _planar = _planar.MoveTowards(target, accel);
         if (jump && motor.isGrounded && !_crouched) motor.Jump(jumpSpeed);
         motor.Walk(_planar, dt);
-        // What a wall took away is not kept as speed.
-        if (dt > 0f)
-        {
-            var actual = motor.lastMove / dt;
-            _planar = new Vector3(MathF.Abs(actual.X) < MathF.Abs(_planar.X) ? actual.X : _planar.X, 0f,
-                MathF.Abs(actual.Z) < MathF.Abs(_planar.Z) ? actual.Z : _planar.Z);
-        }
     }
 
     private void SyncCapsule()

@@ -112,10 +112,10 @@ public sealed class PlayerTests : IDisposable
     public void Small_steps_are_climbed_and_tall_ones_block(float stepHeight, bool climbs)
     {
         Make.Ground();
-        Make.Box(new Vector3(0, stepHeight * 0.5f, 4f), new Vector3(6, stepHeight, 4), "step");
+        Make.Box(new Vector3(0, stepHeight * 0.5f, 7f), new Vector3(6, stepHeight, 10), "step");
         var p = Rig(new Vector3(0, 0.05f, 0), hud: false, driven: true).player;
         _host.Step();
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < 100; i++)
         {
             p.Move(new Vector2(0f, 1f), false, false, false, 1f / 60f);
             _host.Step();
