@@ -1,15 +1,22 @@
+using Vantorra.Engine.Audio;
+using Vantorra.Engine.Physics;
 using Vantorra.Engine.Rendering;
 
 namespace Vantorra.Game.Scenes;
 
 /// <summary>
-/// A small village to prove the whole stack: lit ground and props, fog, a gradient sky and a sun,
-/// a walkable first-person view, crates, a glowing pad and a camp fire. A red post stands to the
-/// right of the start (+X) and a blue one straight ahead (+Z).
+/// A small village to prove the whole stack: lit ground and props that collide, fog, a gradient
+/// sky and a sun, a first-person walker with a capsule, crates that fall into a stack and can be
+/// pushed and shoved, a trigger pad that glows underfoot, a camp fire and a control panel.
+/// A red post stands to the right of the start (+X) and a blue one straight ahead (+Z).
 /// </summary>
 public static class SandboxScene
 {
     public static readonly Vector3 StartPosition = new(0f, 0f, -12f);
+    public static readonly Vector3 ZonePosition = new(4f, 0f, -7f);
+
+    /// <summary>Where the crates pile up: three on the ground, two on those, one on top.</summary>
+    public static readonly Vector3 StackPosition = new(-1.45f, 0f, -3f);
 
     private static readonly Color Grass = Color.FromBytes(104, 142, 72);
     private static readonly Color Sand = Color.FromBytes(196, 176, 128);
@@ -39,11 +46,14 @@ public static class SandboxScene
         light.intensity = 0.95f;
 
         Prop("Ground", MeshShape.Plane, new Vector3(0, 0, 0), new Vector3(30, 1, 30), new Material(Grass, "Grass"));
+        var floor = new GameObject("Ground collider");
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(300, 1, 300);
         Prop("Road", MeshShape.Cube, new Vector3(0, 0.01f, 20), new Vector3(6, 0.02f, 90), new Material(Sand, "Road"));
 
         // Axis posts: red to the right of the start, blue ahead.
-        Prop("Post +X", MeshShape.Cylinder, StartPosition + new Vector3(6, 1.5f, 6), new Vector3(0.5f, 1.5f, 0.5f), new Material(Color.FromBytes(220, 50, 40), "Red"));
-        Prop("Post +Z", MeshShape.Cylinder, StartPosition + new Vector3(0, 1.5f, 14), new Vector3(0.5f, 1.5f, 0.5f), new Material(Color.FromBytes(50, 90, 220), "Blue"));
+        Solid(Prop("Post +X", MeshShape.Cylinder, StartPosition + new Vector3(6, 1.5f, 6), new Vector3(0.5f, 1.5f, 0.5f), new Material(Color.FromBytes(220, 50, 40), "Red")));
+        Solid(Prop("Post +Z", MeshShape.Cylinder, StartPosition + new Vector3(0, 1.5f, 14), new Vector3(0.5f, 1.5f, 0.5f), new Material(Color.FromBytes(50, 90, 220), "Blue")));
 
         var plaster = new Material(Plaster, "Plaster");
         var roof = new Material(Terracotta, "Roof");
@@ -76,30 +86,72 @@ public static class SandboxScene
         Rock(new Vector3(16, 0.5f, 0), new Vector3(3f, 1.6f, 2.4f), 140f, stone);
         Rock(new Vector3(-16, 0.3f, -6), new Vector3(1.4f, 0.8f, 1.9f), 10f, stone);
 
-        var crate = new Material(CrateWood, "Crate");
-        for (int i = 0; i < 3; i++) Prop($"Crate {i}", MeshShape.Cube, new Vector3(-2.5f + i * 1.15f, 0.5f, -3), Vector3.One, crate);
-        Prop("Crate 3", MeshShape.Cube, new Vector3(-1.9f, 1.5f, -3), Vector3.One, crate, 15f);
-        Prop("Crate 4", MeshShape.Cube, new Vector3(-1.3f, 2.5f, -3), Vector3.One, crate, -10f);
-
-        // The player: a body that turns left and right and a head that looks up and down.
-        var player = new GameObject("Player") { tag = "Player" };
+        // The player: a body that turns left and right and a head that looks up and down. Its
+        // capsule is kept out of rays so the view ray and its own sweeps never meet it.
+        var player = new GameObject("Player") { tag = "Player", layer = Layers.IgnoreRaycast };
         player.transform.position = StartPosition;
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.35f;
+        capsule.height = 1.8f;
+        capsule.center = new Vector3(0, 0.9f, 0);
+        player.AddComponent<Rigidbody>().isKinematic = true;
         var head = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         head.transform.SetParent(player.transform, false);
         head.transform.localPosition = new Vector3(0, 1.7f, 0);
         var cam = head.AddComponent<Camera>();
         cam.fieldOfView = 65f;
         cam.farClipPlane = 400f;
+        head.AddComponent<AudioListener>();
+        var feet = player.AddComponent<AudioSource>();
+        feet.playOnAwake = false;
         var walker = player.AddComponent<SandboxWalker>();
         walker.head = head.transform;
+        walker.footsteps = feet;
+        var shove = player.AddComponent<SandboxShove>();
+        shove.eye = head.transform;
+        shove.sound = feet;
 
-        var zone = Prop("Zone", MeshShape.Cylinder, new Vector3(4, 0.03f, -7), new Vector3(4, 0.02f, 4), new Material("Zone"));
-        var z = zone.gameObject.AddComponent<SandboxZone>();
-        z.pad = zone;
-        z.visitor = player.transform;
-        z.radius = 2f;
+        var crates = new GameObject("Crates").AddComponent<SandboxCrates>();
+        crates.material = new Material(CrateWood, "Crate");
+        crates.view = head.transform;
+        // Dropped from a little height, row by row, so they land on each other.
+        for (int i = 0; i < 3; i++) crates.Add(StackPosition + new Vector3((i - 1) * 1.1f, 1.2f, 0), i * 4f - 4f);
+        for (int i = 0; i < 2; i++) crates.Add(StackPosition + new Vector3(i * 1.1f - 0.55f, 3f, 0), 6f - i * 9f);
+        crates.Add(StackPosition + new Vector3(0, 4.8f, 0), 12f);
 
+        Zone(player);
         CampFire(new Vector3(-4, 0, -8), stone, trunk);
+        SandboxPanel.Build(crates, light);
+    }
+
+    /// <summary>A square pad with a trigger box over it; it glows while the player stands in it.</summary>
+    private static void Zone(GameObject player)
+    {
+        var root = new GameObject("Zone");
+        root.transform.position = ZonePosition;
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.center = new Vector3(0, 1, 0);
+        trigger.size = new Vector3(3.5f, 2, 3.5f);
+        var pad = Part(root, MeshShape.Cube, new Vector3(0, 0.02f, 0), new Vector3(3.5f, 0.04f, 3.5f), new Material("Zone"));
+        var glow = GameObject.CreateChild(root.transform, "Glow").AddComponent<Light>();
+        glow.transform.localPosition = new Vector3(0, 0.6f, 0);
+        glow.type = LightType.Point;
+        glow.color = new Color(0.4f, 1f, 0.6f, 1f);
+        glow.intensity = 1.2f;
+        glow.range = 5f;
+        var zone = root.AddComponent<SandboxZone>();
+        zone.pad = pad;
+        zone.glow = glow;
+        zone.visitorTag = player.tag;
+    }
+
+    /// <summary>Gives a prop a collider matching its shape (posts and trunks stand on end).</summary>
+    private static MeshRenderer Solid(MeshRenderer r)
+    {
+        if (r.shape == MeshShape.Cylinder) r.gameObject.AddComponent<CapsuleCollider>();
+        else r.gameObject.AddComponent<BoxCollider>();
+        return r;
     }
 
     private static MeshRenderer Prop(string name, MeshShape shape, Vector3 position, Vector3 scale, Material material, float yaw = 0f)
@@ -119,7 +171,7 @@ public static class SandboxScene
         var root = new GameObject("House");
         root.transform.position = at;
         root.transform.rotation = Rotation.Euler(0f, yaw, 0f);
-        Part(root, MeshShape.Cube, new Vector3(0, size.Y / 2, 0), size, walls);
+        Solid(Part(root, MeshShape.Cube, new Vector3(0, size.Y / 2, 0), size, walls));
         // A gable roof from two tilted slabs.
         float half = size.X / 2 + 0.3f;
         float rise = size.X * 0.3f;
@@ -127,8 +179,10 @@ public static class SandboxScene
         float tilt = MathF.Atan2(rise, half) * Mathf.Rad2Deg;
         var left = Part(root, MeshShape.Cube, new Vector3(-half / 2, size.Y + rise / 2, 0), new Vector3(slab, 0.25f, size.Z + 0.6f), roof);
         left.transform.localRotation = Rotation.Euler(0f, 0f, tilt);
+        Solid(left);
         var right = Part(root, MeshShape.Cube, new Vector3(half / 2, size.Y + rise / 2, 0), new Vector3(slab, 0.25f, size.Z + 0.6f), roof);
         right.transform.localRotation = Rotation.Euler(0f, 0f, -tilt);
+        Solid(right);
         var door = new Material(Color.FromBytes(92, 60, 40), "Door");
         var window = Material.Emissive(Color.FromBytes(60, 80, 96), Color.FromBytes(30, 40, 46), "Window");
         Part(root, MeshShape.Cube, new Vector3(0, 1.1f, -size.Z / 2 - 0.02f), new Vector3(1.1f, 2.2f, 0.1f), door);
@@ -140,7 +194,9 @@ public static class SandboxScene
     {
         var root = new GameObject("Tower");
         root.transform.position = at;
-        Part(root, MeshShape.Cylinder, new Vector3(0, 7, 0), new Vector3(5, 7, 5), walls);
+        // The capsule's round ends reach past the cylinder's, so the wall is straight where one walks.
+        var wall = Part(root, MeshShape.Cylinder, new Vector3(0, 7, 0), new Vector3(5, 7, 5), walls);
+        wall.gameObject.AddComponent<CapsuleCollider>().height = 19f / 7f;
         Part(root, MeshShape.Cone, new Vector3(0, 16.5f, 0), new Vector3(6.5f, 5, 6.5f), roof);
     }
 
@@ -149,7 +205,7 @@ public static class SandboxScene
         var root = new GameObject("Tree");
         root.transform.position = at;
         root.transform.localScale = new Vector3(size);
-        Part(root, MeshShape.Cylinder, new Vector3(0, 1f, 0), new Vector3(0.35f, 1f, 0.35f), trunk);
+        Solid(Part(root, MeshShape.Cylinder, new Vector3(0, 1f, 0), new Vector3(0.35f, 1f, 0.35f), trunk));
         if (round) Part(root, MeshShape.Sphere, new Vector3(0, 3f, 0), new Vector3(2.6f, 2.4f, 2.6f), leaves);
         else
         {
@@ -158,8 +214,9 @@ public static class SandboxScene
         }
     }
 
+    // A box inside the rounded rock: brushing past it feels right and nothing floats on air.
     private static void Rock(Vector3 at, Vector3 size, float yaw, Material stone) =>
-        Prop("Rock", MeshShape.Sphere, at, size, stone, yaw);
+        Prop("Rock", MeshShape.Sphere, at, size, stone, yaw).gameObject.AddComponent<BoxCollider>().size = new Vector3(0.8f);
 
     private static void CampFire(Vector3 at, Material stone, Material wood)
     {

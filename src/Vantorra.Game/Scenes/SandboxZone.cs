@@ -1,36 +1,52 @@
+using Vantorra.Engine.Physics;
 using Vantorra.Engine.Rendering;
 
 namespace Vantorra.Game.Scenes;
 
-/// <summary>A pad on the ground that glows while the walker stands on it.</summary>
+/// <summary>
+/// A trigger pad that glows while the player stands on it. It sits on a trigger collider and
+/// counts the player's colliders going in and out, so crates sliding across leave it dark.
+/// </summary>
 public sealed class SandboxZone : Behaviour
 {
-    public Transform? visitor;
     public MeshRenderer? pad;
-    public float radius = 2f;
+    /// <summary>Switched on with the glow.</summary>
+    public Light? glow;
+    public string visitorTag = "Player";
     public Color idleColor = new(0.25f, 0.3f, 0.45f, 1f);
     public Color litColor = new(0.3f, 0.95f, 0.55f, 1f);
 
-    [NonSerialized] private bool _inside;
+    [NonSerialized] private int _visitors;
 
-    public bool inside => _inside;
+    public bool inside => _visitors > 0;
 
     public override void Start() => Apply();
 
-    public override void Update()
+    public override void OnTriggerEnter(Collider other)
     {
-        if (visitor is null) return;
-        var d = visitor.position - transform.position;
-        bool now = d.X * d.X + d.Z * d.Z <= radius * radius;
-        if (now == _inside) return;
-        _inside = now;
-        Apply();
+        if (!IsVisitor(other)) return;
+        if (++_visitors == 1) Apply();
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (!IsVisitor(other) || _visitors == 0) return;
+        if (--_visitors == 0) Apply();
+    }
+
+    private bool IsVisitor(Collider other)
+    {
+        var owner = other.attachedRigidbody is { } rb ? rb.gameObject : other.gameObject;
+        return owner.CompareTag(visitorTag);
     }
 
     private void Apply()
     {
-        if (pad?.material is not { } m) return;
-        m.color = _inside ? litColor : idleColor;
-        m.emissionColor = _inside ? litColor * 0.6f : Color.black;
+        if (pad?.material is { } m)
+        {
+            m.color = inside ? litColor : idleColor;
+            m.emissionColor = inside ? litColor * 0.6f : Color.black;
+        }
+        if (glow is not null) glow.enabled = inside;
     }
 }
