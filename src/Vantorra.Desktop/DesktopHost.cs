@@ -5,6 +5,7 @@ using Vantorra.Engine.Audio;
 using Vantorra.Engine.Services;
 using Vantorra.Engine.Rendering;
 using Vantorra.Game.Cli;
+using Vantorra.Game.Settings;
 using Color = Vantorra.Engine.Core.Color;
 using EngineInput = Vantorra.Engine.Input.Input;
 
@@ -35,15 +36,19 @@ internal sealed class DesktopHost
         if (QualitySettings.current.antiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        _windowedWidth = _options.windowWidth ?? 1280;
-        _windowedHeight = _options.windowHeight ?? 720;
+        // The command line wins over the saved settings.
+        var saved = SettingsStore.current;
+        _windowedWidth = _options.windowWidth ?? Math.Max(640, saved.resolutionWidth);
+        _windowedHeight = _options.windowHeight ?? Math.Max(360, saved.resolutionHeight);
+        bool fullscreen = _options.fullscreen || (_options.windowWidth is null && saved.fullscreen && _options.frames is null);
         Raylib.InitWindow(_windowedWidth, _windowedHeight, "Vantorra");
         try
         {
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            if (_options.fullscreen) ToggleFullscreen();
+            if (fullscreen) ToggleFullscreen();
+            SettingsStore.changed += ApplyWindowSettings;
             _overlay = _options.devTools;
             _scene.Load();
             _ui.Load();
@@ -55,6 +60,7 @@ internal sealed class DesktopHost
         }
         finally
         {
+            SettingsStore.changed -= ApplyWindowSettings;
             DisconnectServices();
             EngineInput.RemoveSource(_input);
             _scene.Dispose();
@@ -91,6 +97,19 @@ internal sealed class DesktopHost
             if (last) return code;
         }
         return 0;
+    }
+
+    private void ApplyWindowSettings()
+    {
+        var s = SettingsStore.current;
+        bool isFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (s.fullscreen != isFull) ToggleFullscreen();
+        if (!s.fullscreen && (s.resolutionWidth != Raylib.GetScreenWidth() || s.resolutionHeight != Raylib.GetScreenHeight()))
+        {
+            _windowedWidth = Math.Max(640, s.resolutionWidth);
+            _windowedHeight = Math.Max(360, s.resolutionHeight);
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
     }
 
     private void ConnectServices()
