@@ -162,7 +162,7 @@ internal sealed class DesktopHost
             _overlayText = $"{_stats.averageFps:0} FPS   p99 {_stats.p99Milliseconds:0.0} ms   {_scene.drawnLastFrame} drawn   " +
                            $"{QualitySettings.current.name}   {Screen.width}x{Screen.height}";
         }
-        Raylib.DrawRectangle(6, 6, Raylib.MeasureText(_overlayText, 20) + 16, 30, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawRectangle(6, 6, (int)Ui.UiRenderer.MeasureDebugText(_overlayText, 20) + 16, 30, new Raylib_cs.Color(0, 0, 0, 150));
         _ui.DrawDebugText(_overlayText, 14, 11, 20, new Color(1f, 1f, 0.6f, 1f));
     }
 }

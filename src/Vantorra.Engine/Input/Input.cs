@@ -90,8 +90,11 @@ public static class Input
     private static float Strength(string action, InputFrame f)
     {
         float best = 0f;
-        foreach (var b in bindings.Get(action))
+        // Indexed: a foreach over the interface would allocate an enumerator on every query.
+        var list = bindings.Get(action);
+        for (int i = 0; i < list.Count; i++)
         {
+            var b = list[i];
             float v = b.kind switch
             {
                 BindingKind.Key => Has(f.keys, b.code) ? 1f : 0f,
