@@ -1,0 +1,40 @@
+namespace Vantorra.Kit.Characters;
+
+/// <summary>How to build one humanoid: which soldier, its colours, its size and its hit zones.</summary>
+[Serializable]
+public sealed class HumanoidSpec
+{
+    public SoldierKind kind = SoldierKind.Rifleman;
+    public SoldierPalette palette = SoldierPalette.Forest;
+    /// <summary>Scales the whole body (1: about 1.85 m with the helmet).</summary>
+    public float height = 1f;
+    /// <summary>Scales widths and thicknesses only (a stocky or a lean soldier).</summary>
+    public float bulk = 1f;
+    /// <summary>Layer of the body parts (the characters' layer).</summary>
+    public int layer = 13;
+    /// <summary>Tag of the body parts, so impacts know they struck flesh.</summary>
+    public string partTag = "Flesh";
+    /// <summary>Give the bones colliders and hit zones.</summary>
+    public bool hitZones = true;
+    public float headMultiplier = 20f;
+    public float chestMultiplier = 1f;
+    public float limbMultiplier = 0.6f;
+    public RagdollMode ragdoll = RagdollMode.AtDeath;
+    /// <summary>Total mass of the ragdoll, kilograms.</summary>
+    public float mass = 70f;
+
+    public HumanoidSpec() { }
+
+    public HumanoidSpec(SoldierKind kind, SoldierPalette? palette = null)
+    {
+        this.kind = kind;
+        if (palette is not null) this.palette = palette;
+    }
+
+    public HumanoidSpec Clone()
+    {
+        var c = (HumanoidSpec)MemberwiseClone();
+        c.palette = palette.Clone();
+        return c;
+    }
+}
