@@ -144,6 +144,7 @@ public static class UiRenderer
     private static void DrawImage(Image img, RectTransform rt)
     {
         var color = img.drawColor;
+        if (img.sprite is { } sp) color *= sp.tint;
         var local = img.ShapeRect(rt.layoutRect);
         var shadow = img.gameObject.GetComponent<Shadow>();
         if (color.a <= 0.002f && shadow is null) return;

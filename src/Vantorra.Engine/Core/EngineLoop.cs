@@ -20,6 +20,7 @@ public static class EngineLoop
     /// <summary>Fixed steps a single frame may run before the rest is dropped.</summary>
     public static int maxFixedStepsPerFrame { get; set; } = 8;
 
+    /// <summary>Safe to call while systems run (they are walked by index).</summary>
     public static void AddSystem(EngineSystem system)
     {
         if (_systems.Contains(system)) return;
@@ -52,7 +53,7 @@ public static class EngineLoop
                     try { b.FixedUpdate(); }
                     catch (Exception e) { Log.CallbackFailed(b, "FixedUpdate", e); }
                 }
-                foreach (var s in _systems) RunSystem(s, "FixedStep", fdt, static (sys, dt) => sys.FixedStep(dt));
+                for (int si = 0; si < _systems.Count; si++) RunSystem(_systems[si], "FixedStep", fdt, static (sys, dt) => sys.FixedStep(dt));
             }
             finally { Time.inFixedStep = false; }
             Time.AdvanceFixed(fdt);
@@ -68,7 +69,7 @@ public static class EngineLoop
             catch (Exception e) { Log.CallbackFailed(b, "Update", e); }
         }
         float dt = Time.deltaTime;
-        foreach (var s in _systems) RunSystem(s, "Update", dt, static (sys, d) => sys.Update(d));
+        for (int si = 0; si < _systems.Count; si++) RunSystem(_systems[si], "Update", dt, static (sys, d) => sys.Update(d));
 
         Invoker.RunDue();
         Coroutines.RunDue();
@@ -80,7 +81,7 @@ public static class EngineLoop
             try { b.LateUpdate(); }
             catch (Exception e) { Log.CallbackFailed(b, "LateUpdate", e); }
         }
-        foreach (var s in _systems) RunSystem(s, "LateUpdate", dt, static (sys, d) => sys.LateUpdate(d));
+        for (int si = 0; si < _systems.Count; si++) RunSystem(_systems[si], "LateUpdate", dt, static (sys, d) => sys.LateUpdate(d));
 
         ProcessDestroys();
         SceneManager.ProcessPending();
@@ -260,7 +261,7 @@ public static class EngineLoop
 
     internal static void OnSceneUnloaded(Scene scene)
     {
-        foreach (var s in _systems) s.SceneUnloaded(scene);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].SceneUnloaded(scene);
     }
 
     /// <summary>Drops every object, scene, delayed call and timer: a fresh engine (hosts and tests).</summary>

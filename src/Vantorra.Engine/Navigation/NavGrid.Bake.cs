@@ -13,18 +13,23 @@ public sealed partial class NavGrid
     /// <param name="area">ground to cover; by default the union of the colliders</param>
     public static NavGrid Bake(Bounds? area = null, NavGridSettings? settings = null)
     {
-        var scene = SceneManager.GetActiveScene();
-        var solids = new List<Bounds>();
-        foreach (var c in EngineObject.FindObjectsOfType<Collider>())
-            if (IsObstacle(c, scene)) solids.Add(c.bounds);
-        var grid = Build(solids, area, settings);
+        var grid = BakeActiveScene(area, settings);
         current = grid;
         return grid;
     }
 
+    private static NavGrid BakeActiveScene(Bounds? area, NavGridSettings? settings)
+    {
+        var scene = SceneManager.GetActiveScene();
+        var solids = new List<Bounds>();
+        foreach (var c in EngineObject.FindObjectsOfType<Collider>())
+            if (IsObstacle(c, scene)) solids.Add(c.bounds);
+        return Build(solids, area, settings);
+    }
+
     private static bool IsObstacle(Collider c, Scene scene) =>
         c.enabled && !c.isTrigger && c.gameObject.activeInHierarchy && c.gameObject.scene == scene
-        && c.GetComponentInParent<NavMeshAgent>() is null && (isStatic?.Invoke(c) ?? true);
+        && c.GetComponentInParent<NavMeshAgent>() is null && (isStatic?.Invoke(c) ?? c.attachedRigidbody is null);
 
     /// <summary>A grid over solid boxes, outside any scene (it does not become <see cref="current"/>).</summary>
     public static NavGrid Build(IReadOnlyList<Bounds> solids, Bounds? area = null, NavGridSettings? settings = null)

@@ -8,7 +8,7 @@ public sealed partial class NavGrid
     private struct Node
     {
         public float g;
-        public int parent, seen, heapPos;
+        public int seen, heapPos;
     }
 
     private struct HeapEntry
@@ -18,6 +18,7 @@ public sealed partial class NavGrid
     }
 
     private readonly Node[] _nodes;
+    private readonly byte[] _from;   // direction of the step that reached each cell
     private readonly HeapEntry[] _heap;
     private readonly int[] _cells;
     private int _stamp, _heapCount, _pathCount;
@@ -39,7 +40,8 @@ public sealed partial class NavGrid
         {
             s = Nearest(from, snap, -1, true);
             if (s < 0) return false;
-            start = CellCenter(s);
+            // Above or below its own cell's floor, a point keeps its place; elsewhere it moves to the cell.
+            start = s == CellAt(from) ? new Vector3(from.X, _height[s], from.Z) : CellCenter(s);
         }
         int region = _region[s];
 
@@ -83,7 +85,9 @@ public sealed partial class NavGrid
     private int Nearest(Vector3 p, float maxDistance, int region, bool vertical)
     {
         int px = CellX(p.X), pz = CellZ(p.Z);
-        int maxRing = (int)MathF.Ceiling(maxDistance * _inv) + 1;
+        // Rings past the far edge of the grid hold nothing.
+        int outside = Math.Max(Math.Max(-px, px - width), Math.Max(-pz, pz - depth));
+        int maxRing = (int)Math.Min(MathF.Ceiling(maxDistance * _inv) + 1f, Math.Max(width, depth) + Math.Max(outside, 0) + 1f);
         float best = maxDistance * maxDistance;
         int found = -1;
         for (int r = 0; r <= maxRing; r++)
@@ -99,7 +103,8 @@ public sealed partial class NavGrid
                 if (z < 0 || z >= depth) continue;
                 bool edge = z == pz - r || z == pz + r;
                 int stepX = edge ? 1 : Math.Max(1, 2 * r);
-                for (int x = px - r; x <= px + r; x += stepX)
+                int xFrom = edge ? Math.Max(px - r, 0) : px - r, xTo = edge ? Math.Min(px + r, width - 1) : px + r;
+                for (int x = xFrom; x <= xTo; x += stepX)
                 {
                     if (x < 0 || x >= width) continue;
                     int i = z * width + x;
@@ -139,7 +144,6 @@ public sealed partial class NavGrid
         ref var start = ref nodes[s];
         start.seen = stamp;
         start.g = 0f;
-        start.parent = -1;
         SiftUp(_heapCount++, s, Heuristic(s % w, s / w, gx, gz));
 
         var links = _links;
@@ -174,7 +178,7 @@ public sealed partial class NavGrid
                     at = _heapCount++;
                 }
                 node.g = ng;
-                node.parent = c;
+                _from[n] = (byte)dir;
                 SiftUp(at, n, ng + Heuristic(nx, nz, gx, gz));
             }
         }
@@ -183,16 +187,22 @@ public sealed partial class NavGrid
 
     private void CollectCells(int s, int g)
     {
-        var nodes = _nodes;
+        int w = width;
         int count = 1;
-        for (int c = g; c != s; c = nodes[c].parent) count++;
+        for (int c = g; c != s; c = Back(c, w)) count++;
         _pathCount = count;
         int k = count - 1;
-        for (int c = g; ; c = nodes[c].parent)
+        for (int c = g; ; c = Back(c, w))
         {
             _cells[k--] = c;
             if (c == s) break;
         }
+    }
+
+    private int Back(int c, int w)
+    {
+        int dir = _from[c];
+        return c - dirZ[dir] * w - dirX[dir];
     }
 
     private int Pop()

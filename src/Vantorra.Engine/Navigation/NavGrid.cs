@@ -18,7 +18,7 @@ public sealed partial class NavGrid
 
     /// <summary>
     /// Decides which colliders are part of the level (walls, floors, props) rather than things that
-    /// move. The physics layer sets it; by default every collider counts.
+    /// move. By default a collider counts unless a rigidbody carries it.
     /// </summary>
     public static Func<Collider, bool>? isStatic;
 
@@ -37,8 +37,12 @@ public sealed partial class NavGrid
         }
     }
 
-    /// <summary>The active scene's grid, baked now if there is none yet.</summary>
-    public static NavGrid active => current ?? Bake();
+    /// <summary>
+    /// The active scene's grid, baked now if there is none yet. While the scene is still being built
+    /// the bake is not kept, since the rest of the scene is not there yet.
+    /// </summary>
+    public static NavGrid active =>
+        current ?? (SceneManager.GetActiveScene().isLoaded ? Bake() : BakeActiveScene(null, null));
 
     /// <summary>Forgets the current grid; the next query bakes again.</summary>
     public static void Clear() => _current = null;
@@ -92,6 +96,7 @@ public sealed partial class NavGrid
         _links = new byte[n];
         _region = new int[n];
         _nodes = new Node[n];
+        _from = new byte[n];
         _heap = new HeapEntry[n];
         _cells = new int[n];
     }
@@ -100,8 +105,9 @@ public sealed partial class NavGrid
     internal int RegionOf(int i) => _region[i];
     internal float HeightOf(int i) => _height[i];
 
-    internal int CellX(float x) => (int)MathF.Floor((x - _ox) * _inv);
-    internal int CellZ(float z) => (int)MathF.Floor((z - _oz) * _inv);
+    // Clamped so far-off (or NaN) points cannot overflow the cast.
+    internal int CellX(float x) => (int)Math.Clamp(MathF.Floor((x - _ox) * _inv), -1e6f, 1e6f);
+    internal int CellZ(float z) => (int)Math.Clamp(MathF.Floor((z - _oz) * _inv), -1e6f, 1e6f);
 
     /// <summary>The cell under a point, or -1 outside the grid.</summary>
     internal int CellAt(Vector3 p)

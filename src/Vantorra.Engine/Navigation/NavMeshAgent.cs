@@ -37,6 +37,8 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] private Vector3 _destination;
     [NonSerialized] private bool _hasDestination;
     [NonSerialized] private bool _failed;
+    [NonSerialized] private bool _planPending;
+    [NonSerialized] private bool _warpPending;
     [NonSerialized] private float _speedNow;
     [NonSerialized] private Vector3 _velocity;
     [NonSerialized] private float _checkTimer;
@@ -50,8 +52,11 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     public bool hasPath => _path.isValid;
-    /// <summary>Always false: paths are ready as soon as they are asked for.</summary>
-    public bool pathPending => false;
+    /// <summary>
+    /// False once a path has been asked for: paths are computed at once. Only a destination set while
+    /// the scene is still being built waits, for the agent's first update.
+    /// </summary>
+    public bool pathPending => _planPending;
     public NavPathStatus pathStatus => _hasDestination ? _path.status : NavPathStatus.Invalid;
     /// <summary>The current path (read it, do not change it).</summary>
     public NavPath path => _path;
@@ -69,13 +74,22 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (hasPath) return RemainingFrom(transform.position);
-            return _failed ? float.PositiveInfinity : 0f;
+            return _failed || _planPending ? float.PositiveInfinity : 0f;
         }
     }
 
     /// <summary>Plans a path to <paramref name="target"/>; false (and it stays put) when there is none.</summary>
     public bool SetDestination(Vector3 target)
     {
+        if (gameObject.scene is not { isLoaded: true })
+        {
+            // Still being built: the grid would miss what is built after us, so plan on the first update.
+            _destination = target;
+            _hasDestination = true;
+            _planPending = true;
+            return true;
+        }
+        _planPending = false;
         var grid = NavGrid.active;
         if (hasPath && _path.status == NavPathStatus.Complete && FlatDistance(target, _destination) <= repathThreshold)
         {
@@ -100,6 +114,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Drops the path; it stands still until it gets a new destination.</summary>
     public void ResetPath()
     {
+        _planPending = false;
         _path.Clear();
         _hasDestination = false;
         _failed = false;
@@ -110,6 +125,14 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Moves it at once to the nearest walkable point; a current destination is planned afresh from there.</summary>
     public bool Warp(Vector3 position)
     {
+        if (gameObject.scene is not { isLoaded: true })
+        {
+            // Still being built: stand there now, settle onto the grid on the first update.
+            transform.position = position;
+            _warpPending = true;
+            return true;
+        }
+        _warpPending = false;
         var grid = NavGrid.active;
         if (!grid.Sample(position, grid.settings.maxSnapDistance, out var hit)) return false;
         hit.Y += baseOffset;
@@ -145,9 +168,11 @@ public sealed class NavMeshAgent : Behaviour
 
     public override void Update()
     {
+        if (_warpPending) Warp(transform.position);
+        if (_planPending) SetDestination(_destination);
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
-        var grid = NavGrid.current;
+        var grid = hasPath ? NavGrid.active : NavGrid.current;
         var t = transform;
         var pos = t.position;
         var step = Vector3.Zero;

@@ -22,6 +22,9 @@ internal sealed class PhysicsBody
     public float dampingStep = -1f;
     public bool needsShapes;
     public int listIndex = -1;
+    /// <summary>Parents above the followed Transform: parents write their pose before children.</summary>
+    public int depth;
+    public long sequence;
 
     public PhysicsBody(RigidBody body, Rigidbody? owner, Transform transform)
     {

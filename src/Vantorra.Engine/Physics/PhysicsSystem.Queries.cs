@@ -195,7 +195,7 @@ public sealed partial class PhysicsSystem
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(r, 1e-5f));
         JVector p = position;
         var box = new JBoundingBox(p - new JVector(r), p + new JVector(r));
-        return Overlap(w, sphere, JQuaternion.Identity, p, box, buffer, list, any);
+        return Overlap(w, sphere, JQuaternion.Identity, p, box, buffer, list, any, r);
     }
 
     internal int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Collider[]? buffer, List<Collider>? list, int mask, QueryTriggerInteraction q, bool any = false)
@@ -223,7 +223,7 @@ public sealed partial class PhysicsSystem
     }
 
     private static int Overlap<T>(Jitter2.World w, in T support, in JQuaternion orientation, in JVector position, in JBoundingBox box,
-        Collider[]? buffer, List<Collider>? list, bool any) where T : ISupportMappable
+        Collider[]? buffer, List<Collider>? list, bool any, float sphereRadius = -1f) where T : ISupportMappable
     {
         if (buffer is { Length: 0 }) return 0;
         int stamp = _qStamp;
@@ -237,7 +237,9 @@ public sealed partial class PhysicsSystem
             if (c.queryStamp == stamp || !Accepts(c)) continue;
             var shape = (RigidBodyShape)proxy;
             var b = shape.RigidBody;
-            if (!NarrowPhase.Overlap(shape, support, b.Orientation, orientation, b.Position, position)) continue;
+            if (!(sphereRadius >= 0f && SphereTouches(shape, b, position, sphereRadius, out bool touches)
+                    ? touches
+                    : NarrowPhase.Overlap(shape, support, b.Orientation, orientation, b.Position, position))) continue;
             c.queryStamp = stamp;
             count++;
             if (any) break;
@@ -250,6 +252,41 @@ public sealed partial class PhysicsSystem
         }
         _qCandidates.Clear();
         return count;
+    }
+
+    /// <summary>Exact sphere tests for the plain primitives, several times cheaper than the general test.</summary>
+    private static bool SphereTouches(RigidBodyShape shape, Jitter2.Dynamics.RigidBody body, Vector3 centre, float r, out bool touches)
+    {
+        switch (shape)
+        {
+            case ColliderSphereShape sphere:
+            {
+                float reach = sphere.Radius + r;
+                touches = Vector3.DistanceSquared(body.Position, centre) <= reach * reach;
+                return true;
+            }
+            case ColliderBoxShape box:
+            {
+                Quaternion q = body.Orientation;
+                var local = Vector3.Transform(centre - (Vector3)body.Position, Quaternion.Conjugate(q));
+                Vector3 half = (Vector3)box.Size * 0.5f;
+                touches = Vector3.DistanceSquared(Vector3.Clamp(local, -half, half), local) <= r * r;
+                return true;
+            }
+            case ColliderCapsuleShape capsule:
+            {
+                Quaternion q = body.Orientation;
+                var local = Vector3.Transform(centre - (Vector3)body.Position, Quaternion.Conjugate(q));
+                float h = capsule.Length * 0.5f;
+                var onAxis = new Vector3(0f, Math.Clamp(local.Y, -h, h), 0f);
+                float reach = capsule.Radius + r;
+                touches = Vector3.DistanceSquared(onAxis, local) <= reach * reach;
+                return true;
+            }
+            default:
+                touches = false;
+                return false;
+        }
     }
 
     private static void CapsulePose(Vector3 a, Vector3 b, out JVector centre, out JQuaternion orientation, out float halfLength)

@@ -24,6 +24,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<PhysicsBody> _staticBodies = new();
     private readonly List<PhysicsBody> _rigidBodies = new();
+    private readonly List<PhysicsBody> _writeOrder = new();
+    private bool _writeOrderDirty;
+    private long _sequence;
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Rigidbody> _dirtyRigidbodies = new();
     private readonly List<PhysicsBody> _reshape = new();
@@ -105,15 +108,15 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Unregister(Collider c)
     {
         int i = c.listIndex;
-        if (i >= 0)
+        if (i >= 0 && i < _colliders.Count && ReferenceEquals(_colliders[i], c))
         {
             int last = _colliders.Count - 1;
             var moved = _colliders[last];
             _colliders[i] = moved;
             moved.listIndex = i;
             _colliders.RemoveAt(last);
-            c.listIndex = -1;
         }
+        c.listIndex = -1;
         MarkDirty(c);
     }
 
@@ -259,12 +262,15 @@ public sealed partial class PhysicsSystem : EngineSystem
         var pb = new PhysicsBody(body, rb, rb.transform);
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.useGravity;
-        body.AllowedMotion = Rigidbody.MotionOf(rb.constraints);
+        body.AllowedMotion = rb.isKinematic ? MotionAxes.All : Rigidbody.MotionOf(rb.constraints);
         body.BeginCollide += _onBeginCollide;
         rb.physicsBody = pb;
         rb.dampingDirty = true;
+        for (var p = rb.transform.parent; p is not null; p = p.parent) pb.depth++;
+        pb.sequence = ++_sequence;
         pb.listIndex = _rigidBodies.Count;
         _rigidBodies.Add(pb);
+        _writeOrderDirty = true;
         return pb;
     }
 
@@ -355,6 +361,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void RemoveBody(PhysicsBody pb)
     {
         var list = pb.isStatic ? _staticBodies : _rigidBodies;
+        if (!pb.isStatic) _writeOrderDirty = true;
         int i = pb.listIndex;
         if (i >= 0 && i < list.Count && list[i] == pb)
         {
@@ -495,16 +502,25 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     private void AfterStep()
     {
-        for (int i = 0; i < _rigidBodies.Count; i++)
+        if (_writeOrderDirty)
         {
-            var pb = _rigidBodies[i];
+            _writeOrderDirty = false;
+            _writeOrder.Clear();
+            _writeOrder.AddRange(_rigidBodies);
+            _writeOrder.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.sequence.CompareTo(b.sequence));
+        }
+        // Parents first: writing a parent moves its children's Transforms, which the children then correct.
+        // Nothing else runs during the step, so a changed version here means a parent was written.
+        for (int i = 0; i < _writeOrder.Count; i++)
+        {
+            var pb = _writeOrder[i];
             var body = pb.body;
             if (body.MotionType != MotionType.Dynamic) continue;
+            var t = pb.transform;
             bool active = body.IsActive;
-            if (!active && !pb.wasActive) continue;
+            if (!active && !pb.wasActive && t.version == pb.syncedVersion) continue;
             pb.wasActive = active;
             pb.TransformPose(out var p, out var r);
-            var t = pb.transform;
             t.SetPositionAndRotation(p, r);
             pb.syncedVersion = t.version;
         }
@@ -535,6 +551,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         _colliders.Clear();
         _staticBodies.Clear();
         _rigidBodies.Clear();
+        _writeOrder.Clear();
+        _writeOrderDirty = false;
+        _sequence = 0;
         _dirtyColliders.Clear();
         _dirtyRigidbodies.Clear();
         _reshape.Clear();

@@ -44,6 +44,13 @@ public sealed class Rigidbody : Behaviour
             var pb = Resolve();
             if (pb is null) return;
             pb.body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            // Kinematic bodies follow the Transform, not the constraints, and start at rest.
+            pb.body.AllowedMotion = value ? MotionAxes.All : MotionOf(_constraints);
+            if (value)
+            {
+                pb.body.Velocity = JVector.Zero;
+                pb.body.AngularVelocity = JVector.Zero;
+            }
             pb.kinematicMoving = false;
             pb.syncedVersion = -1;
             pb.body.SetActivationState(true);
@@ -75,7 +82,7 @@ public sealed class Rigidbody : Behaviour
         {
             _constraints = value;
             var b = Body();
-            if (b is not null) b.AllowedMotion = MotionOf(value);
+            if (b is not null && !_isKinematic) b.AllowedMotion = MotionOf(value);
         }
     }
 

@@ -21,7 +21,7 @@ public abstract class Graphic : Behaviour
         get
         {
             var c = color * tint;
-            c.a *= visibility * (_rt?.groupAlpha ?? 1f);
+            c.a *= visibility * rectTransform.groupAlpha;
             return c;
         }
     }

@@ -62,8 +62,19 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The parent widget's rectangle, if the parent is a widget.</summary>
-    public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+    /// <summary>The rectangle this one is laid out in: the nearest widget above (plain objects in between are skipped).</summary>
+    public RectTransform? parentRect
+    {
+        get
+        {
+            for (var t = transform.parent; t is not null; t = t.parent)
+            {
+                var rt = t.gameObject.GetComponent<RectTransform>();
+                if (rt is not null) return rt;
+            }
+            return null;
+        }
+    }
 
     /// <summary>The root canvas this widget is drawn on.</summary>
     public Canvas? canvas

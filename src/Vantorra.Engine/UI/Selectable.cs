@@ -13,6 +13,8 @@ public abstract class Selectable : Behaviour
     [NonSerialized] private RectTransform? _rt;
     [NonSerialized] internal SelectionState state;
     [NonSerialized] private bool _hasTint;
+    [NonSerialized] private Color _fadeFrom, _fadeTarget;
+    [NonSerialized] private float _fadeT = 1f;
     [NonSerialized] internal float flashTimer;
 
     public bool interactable = true;
@@ -42,6 +44,8 @@ public abstract class Selectable : Behaviour
     public override void Awake()
     {
         if (targetGraphic is null) targetGraphic = GetComponent<Graphic>();
+        // A caption-only button must still catch the pointer, though labels usually let it through.
+        if (targetGraphic is Text t && t.gameObject == gameObject) t.raycastTarget = true;
     }
 
     public override void OnEnable()
@@ -99,8 +103,19 @@ public abstract class Selectable : Behaviour
             return;
         }
         var target = colors.For(state);
-        if (instant || colors.fadeDuration <= 0f) g.tint = target;
-        else g.tint = Color.Lerp(g.tint, target, dt / colors.fadeDuration);
+        if (instant || colors.fadeDuration <= 0f)
+        {
+            g.tint = target;
+            _fadeTarget = target;
+            _fadeT = 1f;
+        }
+        else
+        {
+            // A linear cross-fade from wherever the tint was when the state changed.
+            if (target != _fadeTarget || !_hasTint) { _fadeFrom = g.tint; _fadeTarget = target; _fadeT = 0f; }
+            _fadeT = MathF.Min(1f, _fadeT + dt / colors.fadeDuration);
+            g.tint = Color.LerpUnclamped(_fadeFrom, _fadeTarget, _fadeT);
+        }
         _hasTint = true;
     }
 

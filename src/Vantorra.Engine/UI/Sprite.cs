@@ -12,7 +12,7 @@ public enum SpriteShape
     /// <summary>Points toward <see cref="Sprite.direction"/>.</summary>
     Triangle,
     Star,
-    /// <summary>From <see cref="Sprite.gradientFrom"/> to <see cref="Sprite.gradientTo"/>, vertical or horizontal.</summary>
+    /// <summary>From <see cref="Sprite.gradientFrom"/> to <see cref="Sprite.gradientTo"/>, vertical or horizontal (square corners).</summary>
     Gradient,
     /// <summary>A tick mark, e.g. a toggle's checkmark.</summary>
     Check,
@@ -34,7 +34,7 @@ public sealed class Sprite
 {
     public string name = "";
     public SpriteShape shape;
-    /// <summary>Rounded corners, in canvas units (RoundedRect, Gradient).</summary>
+    /// <summary>Rounded corners, in canvas units (RoundedRect).</summary>
     public float cornerRadius = 12f;
     /// <summary>Ring and outline-style shapes: stroke width as a fraction of the radius; Check/Cross/Plus: line width as a fraction of the size.</summary>
     public float thickness = 0.2f;
@@ -49,6 +49,8 @@ public sealed class Sprite
     /// <summary>Texture: a file name the renderer resolves, and the region in pixels (zero size = whole image).</summary>
     public string? textureName;
     public Rect textureRect;
+    /// <summary>Multiplies the image's colour, so a sprite can carry its own colour (a lit and an unlit star).</summary>
+    public Color tint = Color.white;
     /// <summary>Natural size in canvas units, used by preserveAspect and SetNativeSize.</summary>
     public Vector2 size = new(100f, 100f);
 
@@ -69,8 +71,17 @@ public sealed class Sprite
     public static Sprite Star(int points = 5, float innerRatio = 0.45f) =>
         new() { name = "Star", shape = SpriteShape.Star, points = Math.Max(3, points), innerRatio = innerRatio };
 
-    public static Sprite Gradient(Color from, Color to, bool vertical = true, float cornerRadius = 0f) =>
-        new() { name = "Gradient", shape = SpriteShape.Gradient, gradientFrom = from, gradientTo = to, vertical = vertical, cornerRadius = cornerRadius };
+    public static Sprite Gradient(Color from, Color to, bool vertical = true) =>
+        new() { name = "Gradient", shape = SpriteShape.Gradient, gradientFrom = from, gradientTo = to, vertical = vertical };
+
+    /// <summary>The same shape in another colour: a copy with that tint.</summary>
+    public Sprite Tinted(Color color, string? newName = null)
+    {
+        var s = (Sprite)MemberwiseClone();
+        s.tint = color;
+        if (newName is not null) s.name = newName;
+        return s;
+    }
 
     public static Sprite Check(float thickness = 0.16f) => new() { name = "Check", shape = SpriteShape.Check, thickness = thickness };
     public static Sprite Cross(float thickness = 0.16f) => new() { name = "Cross", shape = SpriteShape.Cross, thickness = thickness };

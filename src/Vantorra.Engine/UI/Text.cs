@@ -3,6 +3,7 @@ namespace Vantorra.Engine.UI;
 /// <summary>
 /// A text label. Sizes are in canvas units. Line breaking uses <see cref="measurer"/>, which
 /// estimates headless and measures the real font once the window host installs its own.
+/// Labels let the pointer through unless <see cref="Graphic.raycastTarget"/> is turned on.
 /// </summary>
 public sealed class Text : Graphic
 {

@@ -91,7 +91,14 @@ public static class CommandLine
                 }
                 case "--fullscreen": o = o with { fullscreen = Flag() }; break;
                 case "--scene": o = o with { scene = Value() }; break;
-                case "--mode": o = o with { mode = Value() }; break;
+                case "--mode":
+                {
+                    string v = Value();
+                    if (error is null && !Mission.MissionLaunch.TryParseMode(v, out _))
+                        error = $"option '--mode' needs one of {string.Join(", ", Enum.GetNames<State.GAME_MODES>())}, not '{v}'";
+                    o = o with { mode = v };
+                    break;
+                }
                 case "--level": o = o with { level = Number(1) }; break;
                 case "--autoplay": o = o with { autoplay = Flag() }; break;
                 case "--autoplay-missions": o = o with { autoplay = true, autoplayMissions = Number(1) }; break;

@@ -8,5 +8,9 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(Sandbox, SandboxScene.Build);
+        SceneManager.Register(State.MConstants.Env_1, CommandoScene.Build);
+        SceneManager.Register(State.MConstants.Env_2, CityOfSinScene.Build);
+        SceneManager.Register(State.MConstants.Env_3, SquardScene.Build);
+        Cli.SaveShowHook.Install();
     }
 }

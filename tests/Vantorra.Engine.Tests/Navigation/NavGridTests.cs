@@ -160,6 +160,19 @@ public sealed class NavGridTests : IDisposable
     }
 
     [Fact]
+    public void Loose_crates_on_rigid_bodies_are_not_baked_as_walls()
+    {
+        TestBox.Ground();
+        var crate = TestBox.Place(new Vector3(0, 0.5f, 0), Vector3.One, "crate");
+        crate.gameObject.AddComponent<Vantorra.Engine.Physics.Rigidbody>();
+        var wall = TestBox.Place(new Vector3(5, 1, 0), new Vector3(1, 2, 1), "wall");
+
+        var grid = NavGrid.Bake();
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.False(grid.IsWalkable(wall.transform.position.WithY(0)));
+    }
+
+    [Fact]
     public void Marked_areas_block_and_unblock_paths()
     {
         TestBox.Ground();
@@ -261,9 +274,31 @@ public sealed class NavGridTests : IDisposable
         for (int i = 0; i < runs; i++) town.FindPath(tFrom, tTo, path);
         sw3.Stop();
 
+        // Everyday paths: between random walkable points of the town.
+        var ends = new List<Vector3>();
+        while (ends.Count < 100)
+        {
+            var p = new Vector3(Random.Range(-49f, 49f), 0, Random.Range(-49f, 49f));
+            if (town.IsWalkable(p)) ends.Add(p);
+        }
+        double worst = 0, sum = 0, metres = 0;
+        for (int i = 0; i < ends.Count; i += 2)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            town.FindPath(ends[i], ends[i + 1], path);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            worst = Math.Max(worst, ms);
+            sum += ms;
+            metres += path.length;
+        }
+        long b0 = Stopwatch.GetTimestamp();
+        Town();
+        double bake = Stopwatch.GetElapsedTime(b0).TotalMilliseconds;
+
         double winding = sw.Elapsed.TotalMilliseconds / runs, straight = sw2.Elapsed.TotalMilliseconds / runs;
         double across = sw3.Elapsed.TotalMilliseconds / runs;
-        _out.WriteLine($"200x200, corner to corner: winding maze {winding:0.000} ms, town {across:0.000} ms ({path.length:0} m, {path.corners.Count} corners), open field {straight:0.000} ms");
+        _out.WriteLine($"200x200, corner to corner: winding maze {winding:0.000} ms, town {across:0.000} ms, open field {straight:0.000} ms");
+        _out.WriteLine($"town, 50 random paths (mean {metres / 50:0} m): mean {sum / 50:0.000} ms, worst {worst:0.000} ms; bake {bake:0.0} ms");
         Assert.Equal(0, bytes);
         // Loose enough for debug builds on a busy machine; it catches a search gone quadratic.
         Assert.True(across < 10, $"{across} ms per path");

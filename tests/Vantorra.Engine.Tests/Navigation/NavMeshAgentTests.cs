@@ -192,6 +192,29 @@ public sealed class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
+    public void Orders_given_while_the_scene_is_built_are_carried_out_on_the_whole_scene()
+    {
+        NavMeshAgent? agent = null;
+        SceneManager.Register("nav-built", _ =>
+        {
+            TestBox.Ground();
+            agent = Agent(Vector3.Zero);
+            Assert.True(agent.Warp(new Vector3(0, 1.5f, -5)));
+            Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
+            TestBox.Wall(-6, -0.25f, 6, 0.25f);   // built after the order was given
+        });
+        _host.Load("nav-built");
+        Assert.True(agent!.pathPending);
+        Assert.Equal(float.PositiveInfinity, agent.remainingDistance);
+
+        _host.Step();
+        Assert.False(agent.pathPending);
+        Assert.Equal(0f, agent.transform.position.Y, 3);
+        Assert.True(agent.path.corners.Count >= 3, "the path goes round the wall");
+        Assert.True(_host.StepUntil(() => agent.remainingDistance < 0.01f, 10f));
+    }
+
+    [Fact]
     public void Walking_agents_make_no_garbage()
     {
         TestBox.Ground();

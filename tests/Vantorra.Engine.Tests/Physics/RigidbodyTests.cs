@@ -221,4 +221,42 @@ public sealed class RigidbodyTests : IDisposable
         Steps(50);
         Assert.True(bob.transform.position.Y < 3f);
     }
+
+    [Fact]
+    public void Nested_bones_keep_their_transforms_on_their_bodies()
+    {
+        Make.Ground();
+        var hips = new GameObject("hips");
+        hips.transform.position = new Vector3(0, 3, 0);
+        hips.transform.rotation = Rotation.Euler(0, 0, 30);
+        hips.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.3f, 0.3f);
+        var hipsBody = hips.AddComponent<Rigidbody>();
+        var thigh = GameObject.CreateChild(hips.transform, "thigh");
+        thigh.transform.localPosition = new Vector3(0, -0.6f, 0);
+        var capsule = thigh.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.12f;
+        capsule.height = 0.8f;
+        var thighBody = thigh.AddComponent<Rigidbody>();
+        var joint = thigh.AddComponent<CharacterJoint>();
+        joint.connectedBody = hipsBody;
+        joint.anchor = new Vector3(0, 0.45f, 0);
+        int group = PhysicsApi.NewCollisionGroup();
+        hipsBody.collisionGroup = group;
+        thighBody.collisionGroup = group;
+
+        // Each bone's Transform sits where its body is, although the parent moved it too.
+        for (int i = 0; i < 30; i++)
+        {
+            Steps(1);
+            Assert.True(Vector3.Distance(thighBody.worldCenterOfMass, thigh.transform.position) < 1e-4f);
+            Assert.True(Vector3.Distance(hipsBody.worldCenterOfMass, hips.transform.position) < 1e-4f);
+        }
+        Assert.True(hips.transform.position.Y < 2.5f);
+        Steps(120);
+        Assert.True(joint.isConnected);
+        var found = PhysicsApi.OverlapSphere(thigh.transform.position, 0.01f);
+        Assert.Contains(capsule, found);
+        Assert.Equal(0.6f, Vector3.Distance(hips.transform.position, thigh.transform.position), 1);
+        Assert.InRange(thigh.transform.position.Y, 0.05f, 0.6f);
+    }
 }

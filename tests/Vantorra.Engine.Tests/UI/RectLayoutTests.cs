@@ -118,4 +118,18 @@ public sealed class RectLayoutTests : IDisposable
         Assert.Equal(new Vector2(150f, 1080f - 150f), screen);
         Assert.Equal(new Vector2(100f, 100f), canvas.ScreenToCanvas(screen));
     }
+
+    [Fact]
+    public void A_plain_object_between_widgets_passes_its_parent_rectangle_through()
+    {
+        var canvas = NewCanvas();
+        var panel = Node(canvas.transform, "panel", Vector2.Zero, new Vector2(100f, 100f), new Vector2(400f, 200f));
+        var group = GameObject.CreateChild(panel.transform, "group");   // no RectTransform
+        var child = GameObject.CreateChild(group.transform, "child").AddComponent<RectTransform>();
+        child.Stretch(10f, 10f, 10f, 10f);
+        var onDemand = child.screenRect;
+        Canvas.UpdateAllLayouts();
+        AssertRect(new Rect(110f, 720f - 290f, 380f, 180f), onDemand);
+        AssertRect(onDemand, RectTransform.BoundsOf(child.layoutRect, child.layoutMatrix));
+    }
 }

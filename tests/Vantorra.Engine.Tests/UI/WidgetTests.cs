@@ -149,4 +149,68 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(21f, size);   // two lines of 17 characters; at 22 it needs three, too tall
         Assert.True(label.BlockHeight(label.GetLines(200f, 60f, out _).Count, size) <= 60f);
     }
+
+    [Fact]
+    public void Nested_canvas_groups_multiply_their_alpha_and_a_locked_group_shows_its_buttons_disabled()
+    {
+        var canvas = NewCanvas();
+        var outer = Box(canvas.transform, "outer", 640f, 360f, 600f, 400f);
+        outer.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = Box(outer.transform, "inner", 0f, 0f, 300f, 200f);
+        var innerGroup = inner.gameObject.AddComponent<CanvasGroup>();
+        innerGroup.alpha = 0.5f;
+        var (button, _) = NewButton(inner.transform, "b", 0f, 0f);
+        var img = button.GetComponent<Image>()!;
+        img.color = new Color(1f, 1f, 1f, 0.8f);
+        _host.Step();
+        Assert.Equal(0.2f, img.drawColor.a, 4);
+
+        innerGroup.interactable = false;
+        _host.StepSeconds(0.3f);
+        Assert.False(button.IsInteractable());
+        Assert.Equal(SelectionState.Disabled, button.currentState);
+        Assert.Equal(button.colors.disabledColor.r, img.drawColor.r, 2);
+    }
+
+    [Fact]
+    public void Fixed_neighbours_win_over_the_nearest_one()
+    {
+        var canvas = NewCanvas();
+        var (a, _) = NewButton(canvas.transform, "a", 200f, 360f);
+        var (near, _) = NewButton(canvas.transform, "near", 400f, 360f);
+        var (far, _) = NewButton(canvas.transform, "far", 1000f, 100f);
+        a.selectOnRight = far;
+        _host.Step();
+        EventSystem.current.SetSelected(a.gameObject);
+        Tap(Key.Right);
+        Assert.Same(far.gameObject, EventSystem.current.currentSelectedGameObject);
+        far.selectOnLeft = near;
+        near.gameObject.SetActive(false);   // unreachable: fall back to the search
+        Tap(Key.Left);
+        Assert.Same(a.gameObject, EventSystem.current.currentSelectedGameObject);
+    }
+
+    [Fact]
+    public void Built_widgets_work_out_of_the_box()
+    {
+        var canvas = UiBuilder.Canvas("Menu");
+        int clicks = 0;
+        bool? music = null;
+        float? volume = null;
+        UiBuilder.Button(canvas.transform, "Play", "PLAY", UiBuilder.Center, new Vector2(0f, 100f), new Vector2(240f, 64f), onClick: () => clicks++);
+        var toggle = UiBuilder.Toggle(canvas.transform, "Music", "Music", UiBuilder.Center, new Vector2(0f, 0f), false, v => music = v);
+        var slider = UiBuilder.Slider(canvas.transform, "Volume", UiBuilder.Center, new Vector2(0f, -100f), new Vector2(300f, 20f), 0f, 10f, 2f, true, v => volume = v);
+        var bar = UiBuilder.Bar(canvas.transform, "Health", UiBuilder.TopLeft, new Vector2(20f, -20f), new Vector2(300f, 24f), Color.red);
+        bar.fillAmount = 1.7f;
+        Assert.Equal(1f, bar.fillAmount);
+
+        ClickAt(_host, ScreenOf(canvas, 640f, 460f));
+        ClickAt(_host, ScreenOf(canvas, 640f + 100f, 360f));   // on the caption: the whole row is the toggle
+        ClickAt(_host, ScreenOf(canvas, 640f + 150f, 260f));   // the slider's right end
+        Assert.Equal(1, clicks);
+        Assert.True(music);
+        Assert.True(toggle.isOn);
+        Assert.Equal(10f, volume);
+        Assert.Equal(10f, slider.value);
+    }
 }

@@ -79,6 +79,7 @@ public sealed class CommandLineTests
     [InlineData("option '--quality' needs a level from 0 to 5, not '6'", "--quality", "6")]
     [InlineData("options '--windowed' and '--fullscreen' exclude each other", "--windowed", "800x600", "--fullscreen")]
     [InlineData("option '--require-content' needs '--screenshot FILE'", "--require-content")]
+    [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not 'commando'", "--mode", "commando")]
     public void Bad_arguments_give_one_line_and_no_options(string message, params string[] args)
     {
         var r = CommandLine.Parse(args);

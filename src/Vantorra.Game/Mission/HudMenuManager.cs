@@ -1,0 +1,562 @@
+using System.Collections;
+using System.Globalization;
+using Vantorra.Engine.Audio;
+using Vantorra.Engine.Rendering;
+using Vantorra.Engine.Services;
+using Vantorra.Game.State;
+using EngineInput = Vantorra.Engine.Input.Input;
+
+namespace Vantorra.Game.Mission;
+
+/// <summary>
+/// The running mission's controller, on the HUD canvas: prepares the HUD for the mode, counts
+/// kills and defused bombs, decides when a campaign mission is won, ends the mission, and handles
+/// pause, the sniper scope, the head-shot marker, auto fire and the revive.
+/// </summary>
+public sealed class HudMenuManager : Behaviour
+{
+    private static HudMenuManager? _instance;
+
+    /// <summary>The controller of the loaded mission scene.</summary>
+    public static HudMenuManager? instance
+    {
+        get => _instance is not null && _instance.gameObject ? _instance : null;
+        private set => _instance = value;
+    }
+
+    /// <summary>Look sensitivity when no progress record exists (a mission scene started on its own).</summary>
+    public const float SensitivityWithoutRecord = 4f;
+
+    public const string CounterSeparator = " / ";
+
+    /// <summary>How long a notice stays on the notice line, in mission seconds.</summary>
+    public const float NoticeSeconds = 4f;
+
+    public GameObject? gameOverMenu;
+    public GameObject? pauseGame;
+    public IMissionPlayer? player;
+
+    /// <summary>Look sensitivity last applied to the mouse-look.</summary>
+    public static float sensitivity;
+    public GameObject? Minimaap;
+    public GameObject? loading;
+    public GameObject? BlackCurtain;
+    public GameObject? reviveMenu;
+    public GameObject? cameraInstruction;
+    public GameObject? PvpcameraInstruction;
+    public GameObject? MissionPanel;
+    public GameObject? okButton;
+    public IMissionLook? SmoothMouseLook;
+
+    /// <summary>Campaign: kills still needed (it may go below 0). Endless: kills so far.</summary>
+    public int RegisteredEnemyToKill;
+    public int RegisteredTotalBomb;
+    public GameObject? Radar;
+
+    /// <summary>Parent panel of the bomb counter; without it a level's bombs are not counted by the HUD.</summary>
+    public GameObject? bombCounterPanel;
+    public GameObject[] meshesToDisable = [];
+    public bool zoomedIn;
+
+    /// <summary>Scope overlay; element 1 tells others whether the scope is up.</summary>
+    public GameObject[] UI = [];
+    public GameObject[] Snipers = [];
+    public GameObject[] buttosToDisAble = [];
+    public GameObject? HeadShortObj;
+    public GameObject? ButtonRun;
+    public GameObject[] ObjectsToDisableWhenGameOver = [];
+    public int HeadShortCount;
+    public GameObject? Croshair;
+    public GameObject? LastBulletPrefab;
+    public GameObject? BombFillbar;
+    public string BombDefuseNotification = "";
+    public string RemaingEnemyNotification = "";
+    public GameObject? Pickupgernade;
+    public int PvPEntryFee = 100;
+    public float timeToWait = 5f;
+    public GameObject[] PvpUi = [];
+    public GameObject[] EndlessUi = [];
+    public GameObject[] LevelmodeUi = [];
+    public GameObject[] FireBtn = [];
+    public GameObject? Fadeinout;
+    public bool shouldStartTime;
+    public bool isTimeCompleted = true;
+    public int EnemyTeamKillCout;
+    public int PlayerTeamKillCout;
+    public int MainplayerkillCount;
+    public Level? CurrentLevel;
+    public List<GameObject> TempAiList = [];
+    public int totalenemies;
+    public GameObject[] HudForKidsMode = [];
+
+    /// <summary>Mission music; the HUD object's own source when not set.</summary>
+    public AudioSource? BgMusic;
+    public AudioClip? PvpBg;
+    public AudioClip? Playerwinsound;
+
+    private IWaveCounter? _waves;
+    private int _shownCountdown = int.MinValue;
+
+    /// <summary>What the kill counter shows.</summary>
+    public string killCounterText { get; private set; } = "";
+
+    /// <summary>What the bomb counter shows.</summary>
+    public string bombCounterText { get; private set; } = "";
+
+    /// <summary>The one-line notice (textWave); cleared a few seconds after each notice.</summary>
+    public string textWave { get; private set; } = "";
+
+    /// <summary>Endless kill count (TotalKill) and best kill count (BestKil).</summary>
+    public string TotalKill { get; private set; } = "";
+
+    public string BestKil { get; private set; } = "";
+
+    /// <summary>The team match's countdown display.</summary>
+    public string countDownText { get; private set; } = "";
+
+    /// <summary>The health bar's value: the player's hit points, every frame.</summary>
+    public float healthBarValue { get; private set; }
+
+    /// <summary>Mission music: 1 when the record has music on, else 0.</summary>
+    public float musicVolume { get; private set; }
+
+    /// <summary>The music source plays (off during a team match's countdown).</summary>
+    public bool musicEnabled { get; private set; } = true;
+
+    /// <summary>What the on-screen auto-fire switch shows.</summary>
+    public bool autoFireToggle { get; private set; }
+
+    /// <summary>Set once the win jingle has played.</summary>
+    public bool winSoundPlayed { get; private set; }
+
+    private static PlayerDataSerializeable? Record => PlayerDataController.Instance?.playerData;
+
+    private static IMissionAds? Ads => FindObjectOfType<IMissionAds>();
+
+    public override void Awake()
+    {
+        MConstants.isPlayerWin = false;
+        MConstants.IslastBullet = false;
+        MConstants.LastBulletTarget = null;
+        MConstants.GunInstLimit = 0;
+        MConstants.HealtInstLimit = 0;
+
+        if (!BgMusic) BgMusic = GetComponent<AudioSource>();
+        SmoothMouseLook ??= FindObjectOfType<IMissionLook>(includeInactive: true);
+
+        instance = this;
+        MConstants.isGameOver = false;
+        MConstants.bulletsFinished = false;
+
+        sensitivity = Record?.SensivityValue ?? SensitivityWithoutRecord;
+        ApplySensitivity();
+
+        MConstants.autoFireMode = MConstants.CurrentLevelNumber != 1;
+        if (MConstants.CurrentGameMode == GAME_MODES.ENDLESS_MODE) MConstants.autoFireMode = true;
+
+        if (MConstants.CurrentGameMode == GAME_MODES.PVP_MODE)
+        {
+            SetAll(LevelmodeUi, false);
+            MConstants.autoFireMode = false;
+            // The match's music waits for the countdown.
+            musicEnabled = false;
+            if (BgMusic)
+            {
+                BgMusic!.clip = PvpBg;
+                BgMusic.enabled = false;
+            }
+        }
+
+        musicVolume = Record is { isMusicOn: true } ? 1f : 0f;
+        if (BgMusic) BgMusic!.volume = musicVolume;
+        autoFireToggle = MConstants.autoFireMode;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    public override void Start()
+    {
+        var mode = MConstants.CurrentGameMode;
+        SendStartEvent(mode);
+
+        if (mode == GAME_MODES.ENDLESS_MODE)
+        {
+            Ads?.RequestBanner();
+        }
+        else if (MConstants.IsCampaign(mode))
+        {
+            Ads?.RemoveBanner();
+            var level = LevelsManager.instance?.CurrentLevel;
+            if (level is not null)
+            {
+                if (bombCounterPanel && level.TotalTimeBomb > 0)
+                {
+                    bombCounterPanel!.SetActive(true);
+                    RegisteredTotalBomb = level.TotalTimeBomb;
+                    bombCounterText = Counter(level.TotalTimeBomb, level.TotalTimeBomb);
+                }
+
+                int k = level.RegisterEnemyToKill;
+                RegisteredEnemyToKill = k;
+                killCounterText = Counter(k, k);
+                totalenemies = k;
+            }
+        }
+        else
+        {
+            isTimeCompleted = false;
+            CurrentLevel = LevelsManager.instance?.PvpMode;
+            Invoke(nameof(randomAiSpawing), 1f);
+            Ads?.RequestBanner();
+        }
+
+        Invoke(nameof(StartGame), 1f);
+        Ads?.RequestInterstitial();
+    }
+
+    public override void Update()
+    {
+        if (EngineInput.backPressed) PauseGame();
+
+        if (!isTimeCompleted) RunCountdown();
+
+        var p = Player();
+        if (p is not null) healthBarValue = p.hitPoints;
+    }
+
+    /// <summary>Releases the player one second into the mission.</summary>
+    public void StartGame()
+    {
+        Time.timeScale = 1f;
+        MConstants.isGameStarted = true;
+        if (cameraInstruction && MConstants.CurrentLevelNumber == 1 && MConstants.IsCampaign(MConstants.CurrentGameMode))
+        {
+            cameraInstruction!.SetActive(true);
+        }
+
+        var p = Player();
+        if (p is not null)
+        {
+            p.paused = false;
+            p.SelectCurrentWeapon();
+        }
+    }
+
+    /// <summary>A kill reported by any enemy of the mission.</summary>
+    public void EnemyKilled()
+    {
+        if (MConstants.CurrentGameMode == GAME_MODES.ENDLESS_MODE)
+        {
+            RegisteredEnemyToKill++;
+            string kills = RegisteredEnemyToKill.ToString(CultureInfo.InvariantCulture);
+            killCounterText = kills;
+            TotalKill = kills;
+            Waves()?.wavecount();
+            MConstants.GunInstLimit++;
+            MConstants.HealtInstLimit++;
+
+            var record = Record;
+            if (record is null)
+            {
+                BestKil = kills;
+                return;
+            }
+
+            if (record.BestKill < RegisteredEnemyToKill)
+            {
+                record.BestKill = RegisteredEnemyToKill;
+                BestKil = kills;
+                PlayerDataController.Instance!.Save();
+            }
+            else
+            {
+                BestKil = record.BestKill.ToString(CultureInfo.InvariantCulture);
+            }
+
+            return;
+        }
+
+        RegisteredEnemyToKill--;
+        MConstants.enemyinstatiate = true;
+        if (RegisteredEnemyToKill <= 0)
+        {
+            if (RegisteredTotalBomb <= 0)
+            {
+                GameComplete();
+            }
+            else
+            {
+                Notify(BombDefuseNotification);
+            }
+        }
+
+        int target = LevelsManager.instance?.CurrentLevel?.RegisterEnemyToKill ?? totalenemies;
+        killCounterText = Counter(RegisteredEnemyToKill, target);
+    }
+
+    /// <summary>A bomb of the mission was defused.</summary>
+    public void BombDefuse()
+    {
+        RegisteredTotalBomb--;
+        int b = RegisteredTotalBomb;
+        if (b <= 0 && RegisteredEnemyToKill <= 0)
+        {
+            GameComplete();
+        }
+        else if (b <= 0)
+        {
+            Notify(RemaingEnemyNotification);
+        }
+
+        int total = LevelsManager.instance?.CurrentLevel?.TotalTimeBomb ?? 0;
+        bombCounterText = Counter(b, total);
+    }
+
+    /// <summary>Clears the notice line a few seconds after a notice.</summary>
+    public IEnumerator NotificationText()
+    {
+        yield return new WaitForSeconds(NoticeSeconds);
+        textWave = "";
+    }
+
+    /// <summary>Shows the head-shot marker where the head was hit, facing the camera.</summary>
+    public void ShowHeadShort(Transform pos)
+    {
+        HeadShortCount++;
+        if (!HeadShortObj || !pos) return;
+        HeadShortObj!.SetActive(false);
+        HeadShortObj.transform.position = pos.position;
+        var camera = Camera.main;
+        if (camera) HeadShortObj.transform.LookAt(camera!.transform.position);
+        HeadShortObj.SetActive(true);
+    }
+
+    public void GameComplete()
+    {
+        winSoundPlayed = true;
+        if (BgMusic)
+        {
+            BgMusic!.clip = Playerwinsound;
+            BgMusic.volume = 1f;
+            BgMusic.loop = false;
+            BgMusic.Play();
+        }
+
+        MConstants.isPlayerWin = true;
+        MConstants.isGameOver = true;
+        Invoke(nameof(GameFail), 1f);
+    }
+
+    /// <summary>Shows the results a second later; the caller has already set the outcome.</summary>
+    public void GameOver() => Invoke(nameof(GameFail), 1f);
+
+    /// <summary>Ends the mission, won or lost: the results screen reads the outcome.</summary>
+    public void GameFail()
+    {
+        MConstants.isGameOver = true;
+        var ads = Ads;
+        if (ads is not null) ads.isRevive = false;
+        if (gameOverMenu) gameOverMenu!.SetActive(true);
+        if (Minimaap) Minimaap!.SetActive(false);
+    }
+
+    public void GameOverByNoRevive()
+    {
+        MConstants.isGameOver = true;
+        if (gameOverMenu) gameOverMenu!.SetActive(true);
+    }
+
+    /// <summary>Back into the mission after a revive video: the clock starts again from zero.</summary>
+    public void Revive()
+    {
+        var ads = Ads;
+        if (ads is not null) ads.isRevive = false;
+        Timer.Instance?.resetTime();
+        MConstants.isGameOver = false;
+        Time.timeScale = 1f;
+    }
+
+    public void SniperZoom()
+    {
+        SetAll(meshesToDisable, !zoomedIn);
+        SetAll(UI, zoomedIn);
+        SetAll(buttosToDisAble, !zoomedIn);
+    }
+
+    public void zoomOut()
+    {
+        SetAll(meshesToDisable, true);
+        SetAll(UI, false);
+        SetAll(buttosToDisAble, true);
+    }
+
+    public void PauseGame()
+    {
+        if (pauseGame) pauseGame!.SetActive(true);
+        var p = Player();
+        if (p is not null) p.paused = true;
+    }
+
+    public void ResumeGame()
+    {
+        if (Record is { } record) sensitivity = record.SensivityValue;
+        ApplySensitivity();
+        var p = Player();
+        if (p is not null) p.paused = false;
+    }
+
+    public void PausePlayer()
+    {
+        if (okButton) okButton!.SetActive(true);
+        var p = Player();
+        if (p is not null) p.paused = true;
+    }
+
+    public void TimeScaleToOne() => Time.timeScale = 1f;
+
+    public void EnableRadar()
+    {
+        if (Radar) Radar!.SetActive(true);
+    }
+
+    public void hideCameraInstruction()
+    {
+        if (cameraInstruction) cameraInstruction!.SetActive(false);
+    }
+
+    /// <summary>The auto-fire switch was flipped.</summary>
+    public void ToggleAutoFire(bool isOn)
+    {
+        autoFireToggle = isOn;
+        ToggleAutoFire();
+    }
+
+    /// <summary>Copies the switch into the auto-fire flag; in a team match the fire buttons hide while it is on.</summary>
+    public void ToggleAutoFire()
+    {
+        MConstants.autoFireMode = autoFireToggle;
+        if (MConstants.CurrentGameMode == GAME_MODES.PVP_MODE) SetAll(FireBtn, !MConstants.autoFireMode);
+    }
+
+    public void FreezVehicle()
+    {
+    }
+
+    public void SniperZoomPreCheck()
+    {
+    }
+
+    public void selectWeapon()
+    {
+    }
+
+    public void LapCompleteRemove()
+    {
+    }
+
+    public void updatePos(Vector3 pos)
+    {
+    }
+
+    /// <summary>Team match: creates both teams' bots. Not built yet.</summary>
+    public void randomAiSpawing()
+    {
+    }
+
+    /// <summary>Team match: creates one enemy bot. Not built yet.</summary>
+    public void PvPEnemyAiSpawing(int Aispawnpoint)
+    {
+    }
+
+    /// <summary>Team match: creates one bot of the player's team. Not built yet.</summary>
+    public void PvpPlayerAiSpawing(int Aispawnpoint)
+    {
+    }
+
+    /// <summary>Team match: releases the bots when the countdown ends. Not built yet.</summary>
+    public void CompletedCountDown()
+    {
+    }
+
+    /// <summary>Team match: scores a death and decides the match. Not built yet.</summary>
+    public void RefreshPvpData(int AiFaction)
+    {
+    }
+
+    /// <summary>Team match: puts the player back into the match. Not built yet.</summary>
+    public void PlayerRespawn()
+    {
+    }
+
+    /// <summary>"current / total", as every counter of the game shows it.</summary>
+    public static string Counter(int current, int total) =>
+        current.ToString(CultureInfo.InvariantCulture) + CounterSeparator + total.ToString(CultureInfo.InvariantCulture);
+
+    private void RunCountdown()
+    {
+        timeToWait -= Time.deltaTime;
+        int shown = (int)timeToWait;
+        if (shown != _shownCountdown)
+        {
+            _shownCountdown = shown;
+            countDownText = shown.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (timeToWait < 0f)
+        {
+            isTimeCompleted = true;
+            CompletedCountDown();
+        }
+    }
+
+    private void Notify(string notice)
+    {
+        textWave = notice;
+        StartCoroutine(nameof(NotificationText));
+    }
+
+    private void ApplySensitivity()
+    {
+        if (SmoothMouseLook is not null) SmoothMouseLook.sensitivity = sensitivity;
+    }
+
+    private IMissionPlayer? Player()
+    {
+        if (Alive(player)) return player;
+        player = LevelsManager.FindPlayer();
+        return player;
+    }
+
+    private IWaveCounter? Waves()
+    {
+        if (!Alive(_waves)) _waves = FindObjectOfType<IWaveCounter>();
+        return _waves;
+    }
+
+    private static void SendStartEvent(GAME_MODES mode)
+    {
+        (string name, int number) = mode switch
+        {
+            GAME_MODES.COMMANDO_MODE => ("level_start_commando", MConstants.CurrentLevelNumber),
+            GAME_MODES.City_Of_Sin => ("level_start_cityofsin", MConstants.CurrentLevelNumber),
+            GAME_MODES.Squard => ("level_start_squard", MConstants.CurrentLevelNumber),
+            GAME_MODES.PVP_MODE => ("pvp_start", Record?.PvPPlayCount ?? 0),
+            _ => ("level_start", MConstants.CurrentLevelNumber),
+        };
+        Analytics.LogEvent(name, new Dictionary<string, string> { ["level_index"] = number.ToString(CultureInfo.InvariantCulture) });
+    }
+
+    /// <summary>Set and not destroyed; seams may be components or plain objects.</summary>
+    internal static bool Alive(object? o) => o is EngineObject e ? e : o is not null;
+
+    private static void SetAll(GameObject[] objects, bool active)
+    {
+        foreach (var o in objects)
+        {
+            if (o) o.SetActive(active);
+        }
+    }
+}

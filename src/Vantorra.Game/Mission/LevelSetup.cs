@@ -1,0 +1,33 @@
+namespace Vantorra.Game.Mission;
+
+/// <summary>One mission's authored numbers as the content file holds them; a scene builder copies them onto a <see cref="Level"/>.</summary>
+public sealed class LevelSetup
+{
+    public bool isTimedMission { get; set; }
+
+    public bool isSurvivalMission { get; set; }
+
+    /// <summary>Time limit in seconds; also the reference for the star rating of untimed missions.</summary>
+    public float MissionTime { get; set; } = 400f;
+
+    public float enemyDamageamount { get; set; }
+
+    public string missionStatement { get; set; } = "";
+
+    public float maxHealth { get; set; }
+
+    public int RegisterEnemyToKill { get; set; }
+
+    public int Activatedenemy { get; set; }
+
+    public int EnemyListenRange { get; set; }
+
+    /// <summary>Bombs the scene places for this mission; each adds itself to the level's bomb count when it wakes.</summary>
+    public int bombs { get; set; }
+
+    public int MaxTeamMember { get; set; } = 3;
+
+    public int MaxKillInMatch { get; set; }
+
+    public EnemyProperties? enemyProperties { get; set; }
+}

@@ -1,0 +1,19 @@
+namespace Vantorra.Game.Mission;
+
+/// <summary>
+/// A player with only what the mission asks of one: hit points, the paused flag and the weapon
+/// selection. Mission scenes use it until the first-person kit's player takes its place.
+/// </summary>
+public sealed class StandInPlayer : Behaviour, IMissionPlayer
+{
+    public float hitPoints { get; set; } = 100f;
+
+    public float maximumHitPoints { get; set; } = 100f;
+
+    public bool paused { get; set; } = true;
+
+    /// <summary>How often the weapon in hand was selected again.</summary>
+    public int weaponSelections { get; private set; }
+
+    public void SelectCurrentWeapon() => weaponSelections++;
+}

@@ -1,0 +1,99 @@
+using Vantorra.Engine.Services;
+
+namespace Vantorra.Game.State;
+
+/// <summary>
+/// Owns the progress record for the whole run: loads it when created, builds a fresh one from the
+/// authored defaults when there is no readable save, and writes it whenever a caller asks.
+/// Callers change <see cref="playerData"/> in place and call <see cref="Save"/> themselves.
+/// </summary>
+public sealed class PlayerDataController : Behaviour
+{
+    private static PlayerDataController? _instance;
+    private SaveFileStore? _store;
+    private PlayerDataRules? _rules;
+
+    /// <summary>The live controller; null in a mission scene started without the front end.</summary>
+    public static PlayerDataController? Instance
+    {
+        get => _instance is not null && _instance.gameObject ? _instance : null;
+        private set => _instance = value;
+    }
+
+    /// <summary>The record; never null once the controller has woken.</summary>
+    public PlayerDataSerializeable playerData = new();
+
+    /// <summary>The authored guns and maps; read from the content folder when not set by the scene.</summary>
+    public PlayerDataDefaults? defaultPlayerData;
+
+    /// <summary>Appended to the storage folder as it stands.</summary>
+    public string fileName => SaveFileStore.FileName;
+
+    /// <summary>Where the record is kept; null until the controller has woken.</summary>
+    public string? savePath => _store?.SavePath;
+
+    public override void Awake()
+    {
+        // A second controller (a template instantiated twice) must not fork the record.
+        if (Instance is { } other && other != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+
+        Instance = this;
+        Load();
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>Writes the whole record. A failed write is raised to the caller; the record keeps its changes.</summary>
+    public void Save() => Store().Save(playerData);
+
+    /// <summary>Reads the save, or starts afresh when there is none or it cannot be read (the store keeps the bad one as a backup).</summary>
+    public void Load() => playerData = Rules().LoadOrCreate(Store());
+
+    /// <summary>A fresh record from the defaults, saved at once.</summary>
+    public void LoadSaveDeafultData()
+    {
+        playerData = Rules().CreateFreshRecord();
+        Save();
+    }
+
+    /// <summary>Brings the record up to date with the defaults; not saved here.</summary>
+    public void HandleIncreamentData() => Rules().HandleIncreamentData(playerData);
+
+    private SaveFileStore Store()
+    {
+        if (_store is null)
+        {
+            string folder = Storage.dataPath;
+            // The file name carries its own separator; a custom one without it still lands inside the folder.
+            _store = fileName == SaveFileStore.FileName
+                ? new SaveFileStore(folder, Log.Info)
+                : new SaveFileStore(Path.Combine(folder, fileName.TrimStart('/', '\\')), Log.Info);
+        }
+
+        return _store;
+    }
+
+    private PlayerDataRules Rules() => _rules ??= new PlayerDataRules(defaultPlayerData ?? LoadDefaults());
+
+    private static PlayerDataDefaults LoadDefaults()
+    {
+        try
+        {
+            return PlayerDataDefaultsLoader.Load();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // The game still starts; the shop is empty until the content is fixed.
+            Log.Error("Player defaults unreadable, starting with none: " + e.Message);
+            return new PlayerDataDefaults();
+        }
+    }
+}
