@@ -127,6 +127,7 @@ public class Explosion : Behaviour
             var t = s.targets[i];
             if (t is EngineObject eo && eo == null) continue;
             var dir = s.points[i] - centre;
+            if (dir.LengthSquared() < 1e-8f && t is Component tc) dir = tc.transform.position - centre;
             dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : Vector3.UnitY;
             t.ApplyDamage(blast.damage * s.falloffs[i], dir, centre, blast.attacker, blast.isPlayer, true,
                 s.hitBodies[i], s.pushForces[i]);

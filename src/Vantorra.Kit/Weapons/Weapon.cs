@@ -1,0 +1,495 @@
+using System.Collections;
+using Vantorra.Engine.Audio;
+using Vantorra.Engine.Input;
+using Vantorra.Engine.Physics;
+using Vantorra.Engine.Rendering;
+using Vantorra.Kit.Combat;
+using Vantorra.Kit.Effects;
+
+namespace Vantorra.Kit.Weapons;
+
+/// <summary>
+/// One weapon of the player's set: ammunition, fire rate, spread and pellets, reload, melee blows,
+/// grenade throws, and the shot that ends in <see cref="OnHit"/>. The game changes it through its
+/// seams: <see cref="hitRouter"/>, <see cref="canFire"/>, <see cref="autoFire"/>, <see cref="perFrame"/>
+/// and the events.
+/// </summary>
+public class Weapon : Behaviour
+{
+    public const string FleshTag = "Flesh";
+
+    public string displayName = "";
+    public WeaponKind kind = WeaponKind.Gun;
+
+    // ---- inventory ----------------------------------------------------------------------
+    /// <summary>The player carries it.</summary>
+    public bool have;
+    public bool droppable = true;
+    /// <summary>Came from a pickup that stays: dropping it must not create another pickup.</summary>
+    public bool noDrop;
+    public bool countsTowardTotal = true;
+    /// <summary>Position in the weapon set's ordered list (set by the set).</summary>
+    public int weaponNumber = -1;
+
+    // ---- ammunition -----------------------------------------------------------------------
+    public int bulletsPerClip = 30;
+    /// <summary>Rounds in the clip.</summary>
+    public int bulletsLeft = 30;
+    /// <summary>Rounds in reserve (grenades: grenades held).</summary>
+    public int ammo = 90;
+    public int maxAmmo = 240;
+    public float reloadTime = 1.6f;
+
+    // ---- shot ------------------------------------------------------------------------------
+    public float damage = 20f;
+    public float meleeDamage = 50f;
+    /// <summary>Strength of the push given to loose bodies that are hit.</summary>
+    public float force = 2f;
+    public float range = 300f;
+    /// <summary>Seconds between shots.</summary>
+    public float fireInterval = 0.1f;
+    /// <summary>Keeps firing while the trigger is held.</summary>
+    public bool automatic = true;
+    /// <summary>Half-angle of the spread cone from the hip, degrees.</summary>
+    public float spread = 1.5f;
+    /// <summary>Half-angle while zoomed.</summary>
+    public float aimSpread = 0.3f;
+    public int pellets = 1;
+    /// <summary>Field of view while zoomed; 0 zooms with the player's default zoom.</summary>
+    public float zoomFieldOfView;
+    /// <summary>Taking damage drops the zoom.</summary>
+    public bool zoomCancelledByDamage;
+    public int hitMask = ~((1 << Layers.IgnoreRaycast) | (1 << KitLayers.Player) | (1 << KitLayers.Weapon));
+    /// <summary>Layers a bullet goes on through; what lies behind is resolved as a second cast.</summary>
+    public int penetrationMask;
+
+    // ---- melee -----------------------------------------------------------------------------
+    /// <summary>Delay between the swing and the blow; zero for every gun.</summary>
+    public float meleeSwingDelay;
+    public float meleeRange = 2.2f;
+    public float meleeInterval = 0.6f;
+
+    // ---- grenade ---------------------------------------------------------------------------
+    /// <summary>What a throw launches; a default grenade is built when empty.</summary>
+    public GameObject? projectileTemplate;
+    public float throwSpeed = 14f;
+    public float fuseTime = 2.5f;
+    public float blastRadius = 7f;
+    public float blastDamage = 250f;
+    public float blastForce = 14f;
+
+    // ---- presentation ------------------------------------------------------------------------
+    public float firingVolume = 1f;
+    public string fireSound = ClipNames.Rifle;
+    public string reloadSound = ClipNames.Reload;
+    public string dryFireSound = ClipNames.DryFire;
+    public string meleeSound = ClipNames.Knife;
+    /// <summary>Shown for <see cref="flashTime"/> after a shot (mesh and light).</summary>
+    public GameObject? muzzleFlash;
+    public Light? muzzleLight;
+    public float flashTime = 0.05f;
+    /// <summary>Where tracers start; the weapon's own position when empty.</summary>
+    public Transform? muzzle;
+    public float tracerChance = 0.35f;
+    /// <summary>View kick per shot, degrees.</summary>
+    public float recoilKick = 1.2f;
+    /// <summary>The view model moved by bob, sway and recoil.</summary>
+    public Transform? model;
+    /// <summary>Template of the pickup left in the world when the weapon is dropped.</summary>
+    public GameObject? dropTemplate;
+
+    // ---- seams ----------------------------------------------------------------------------------
+    /// <summary>Decides what a hit does; <see cref="DefaultHit"/> when empty.</summary>
+    public IHitRouter? hitRouter;
+    /// <summary>Firing lock: when it returns false no shot and no blow happens.</summary>
+    public Func<bool>? canFire;
+    /// <summary>Fire every frame the rate allows, without the trigger (set by the game's aim check).</summary>
+    public bool autoFire;
+    /// <summary>Called every frame after input and auto fire; the game's running-dry check goes here.</summary>
+    public Action<Weapon>? perFrame;
+
+    public event Action<Weapon>? fired;
+    public event Action<Weapon>? reloaded;
+    /// <summary>Clip and reserve both reached zero (once until the weapon has ammunition again).</summary>
+    public event Action<Weapon>? ranDry;
+    public event Action<Weapon>? enabledChanged;
+
+    // ---- state ----------------------------------------------------------------------------------
+    [NonSerialized] public WeaponSet? weaponSet;
+    /// <summary>The current attack is a melee blow.</summary>
+    [NonSerialized] public bool meleeActive;
+    /// <summary>Flesh hits of the current shot (a shotgun hits several times).</summary>
+    [NonSerialized] public int hitCount;
+    /// <summary>Damage of the hit being resolved (shot or blow).</summary>
+    [NonSerialized] public float damageAmount;
+    [NonSerialized] public float lastHitTime = -1f;
+    /// <summary>Ready to fire: drawn and not reloading.</summary>
+    [NonSerialized] public bool ready = true;
+    [NonSerialized] private bool _reloading;
+    [NonSerialized] private float _nextFire;
+    [NonSerialized] private float _flashUntil = -1f;
+    [NonSerialized] private bool _dryReported;
+    [NonSerialized] private float _recoil;
+    [NonSerialized] private Vector3 _modelBase;
+    [NonSerialized] private Quaternion _modelBaseRot = Quaternion.Identity;
+    [NonSerialized] private bool _modelCached;
+    [NonSerialized] private float _bobPhase;
+    [NonSerialized] private Vector2 _sway;
+
+    public bool isReloading => _reloading;
+    public bool isEmpty => bulletsLeft <= 0 && ammo <= 0;
+    public bool hasAmmo => !isEmpty;
+    public bool isGun => kind == WeaponKind.Gun;
+    public bool isMelee => kind is WeaponKind.Melee or WeaponKind.Unarmed;
+    public bool isGrenade => kind == WeaponKind.Grenade;
+    /// <summary>Recoil still on the view model, 0 when settled.</summary>
+    public float recoil => _recoil;
+
+    /// <summary>The transform shots come from: the set's aim (the main camera), else the weapon itself.</summary>
+    public Transform aimTransform => weaponSet is not null && weaponSet.aim is not null && weaponSet.aim ? weaponSet.aim : transform;
+
+    public override void OnEnable()
+    {
+        _reloading = false;
+        _flashUntil = -1f;
+        ShowFlash(false);
+        enabledChanged?.Invoke(this);
+    }
+
+    public override void OnDisable()
+    {
+        _reloading = false;
+        meleeActive = false;
+        ShowFlash(false);
+    }
+
+    public override void Update()
+    {
+        if (weaponSet is null || weaponSet.inputEnabled) ReadInput();
+        if (autoFire) Fire();
+        if (_flashUntil >= 0f && Time.time >= _flashUntil)
+        {
+            _flashUntil = -1f;
+            ShowFlash(false);
+        }
+        CheckDry();
+        perFrame?.Invoke(this);
+    }
+
+    /// <summary>The player's buttons: fire, reload, melee blow.</summary>
+    protected virtual void ReadInput()
+    {
+        if (weaponSet is null) return; // a loose weapon is driven by code only
+        bool trigger = automatic && isGun ? Input.GetAction(Actions.Fire) : Input.GetActionDown(Actions.Fire);
+        if (trigger) Fire();
+        if (Input.GetActionDown(Actions.Reload)) Reload();
+        if (Input.GetActionDown(Actions.Melee) && isGun) MeleeBlow();
+    }
+
+    // ---- firing -------------------------------------------------------------------------------
+
+    /// <summary>Whether a shot or blow may happen now: lock, rate, draw and reload all allow it.</summary>
+    public bool CanFireNow()
+    {
+        if (!isActiveAndEnabled || !ready || _reloading) return false;
+        if (Time.time < _nextFire) return false;
+        return !IsLocked();
+    }
+
+    public bool IsLocked()
+    {
+        if (canFire is not null && !canFire()) return true;
+        return weaponSet is not null && weaponSet.canFire is not null && !weaponSet.canFire();
+    }
+
+    /// <summary>The fire operation: a shot, a blow or a throw, as the weapon's kind says.</summary>
+    /// <returns>True when something was fired.</returns>
+    public virtual bool Fire()
+    {
+        if (!CanFireNow()) return false;
+        switch (kind)
+        {
+            case WeaponKind.Gun: return Shoot();
+            case WeaponKind.Grenade: return Throw();
+            default: return Swing();
+        }
+    }
+
+    private bool Shoot()
+    {
+        if (bulletsLeft <= 0)
+        {
+            _nextFire = Time.time + 0.25f;
+            PlaySound(dryFireSound, 0.6f);
+            if (ammo > 0) Reload();
+            return false;
+        }
+        bulletsLeft--;
+        _nextFire = Time.time + fireInterval;
+        meleeActive = false;
+        hitCount = 0;
+
+        var aim = aimTransform;
+        var origin = aim.position;
+        var forward = aim.forward;
+        float cone = weaponSet?.player is { zoomed: true } ? aimSpread : spread;
+        int n = Math.Max(1, pellets);
+        for (int i = 0; i < n; i++)
+            CastShot(origin, SpreadDirection(forward, aim.right, aim.up, cone), range, true);
+
+        _recoil = MathF.Min(_recoil + 1f, 3f);
+        weaponSet?.player?.AddRecoil(recoilKick);
+        ShowFlash(true);
+        _flashUntil = Time.time + flashTime;
+        PlaySound(fireSound, firingVolume);
+        fired?.Invoke(this);
+        weaponSet?.NotifyFired(this);
+        return true;
+    }
+
+    /// <summary>One ray: resolves the hit (and a second cast past a thin surface) and draws a tracer.</summary>
+    public void CastShot(Vector3 origin, Vector3 direction, float distance, bool tracer)
+    {
+        Vector3 end;
+        if (Physics.Raycast(origin, direction, out var hit, distance, hitMask, QueryTriggerInteraction.Ignore))
+        {
+            end = hit.point;
+            OnHit(in hit, direction, false);
+            if (penetrationMask != 0 && hit.collider is not null && Layers.InMask(hit.collider.gameObject.layer, penetrationMask))
+            {
+                var from = hit.point + direction * 0.05f;
+                if (Physics.Raycast(from, direction, out var behind, MathF.Max(0f, distance - hit.distance), hitMask & ~penetrationMask,
+                        QueryTriggerInteraction.Ignore))
+                    OnHit(in behind, direction, true);
+            }
+        }
+        else end = origin + direction * MathF.Min(distance, 120f);
+        if (tracer && tracerChance > 0f && Random.value < tracerChance)
+            EffectPool.instance.Tracer(muzzle is not null && muzzle ? muzzle.position : transform.position, end);
+    }
+
+    /// <summary>A direction within <paramref name="coneDegrees"/> of <paramref name="forward"/>, uniform over the cone's disc.</summary>
+    public static Vector3 SpreadDirection(Vector3 forward, Vector3 right, Vector3 up, float coneDegrees)
+    {
+        if (coneDegrees <= 0f) return forward;
+        float r = MathF.Tan(coneDegrees * Mathf.Deg2Rad) * MathF.Sqrt(Random.value);
+        float a = Random.Range(0f, MathF.PI * 2f);
+        return Vector3.Normalize(forward + right * (r * MathF.Cos(a)) + up * (r * MathF.Sin(a)));
+    }
+
+    // ---- melee ---------------------------------------------------------------------------------
+
+    private bool Swing()
+    {
+        _nextFire = Time.time + meleeInterval;
+        meleeActive = true;
+        PlaySound(meleeSound, firingVolume);
+        if (meleeSwingDelay > 0f) Invoke(nameof(Strike), meleeSwingDelay);
+        else Strike();
+        fired?.Invoke(this);
+        return true;
+    }
+
+    /// <summary>An off-hand blow with a gun: melee damage at melee range.</summary>
+    public bool MeleeBlow()
+    {
+        if (!CanFireNow()) return false;
+        _nextFire = Time.time + meleeInterval;
+        meleeActive = true;
+        PlaySound(meleeSound, firingVolume);
+        Strike();
+        return true;
+    }
+
+    /// <summary>The blow itself; called by name after the swing delay.</summary>
+    public void Strike()
+    {
+        if (IsLocked()) { meleeActive = false; return; }
+        meleeActive = true;
+        hitCount = 0;
+        var aim = aimTransform;
+        if (Physics.Raycast(aim.position, aim.forward, out var hit, meleeRange, hitMask, QueryTriggerInteraction.Ignore))
+            OnHit(in hit, aim.forward, false);
+        meleeActive = false;
+    }
+
+    // ---- grenades ------------------------------------------------------------------------------
+
+    private bool Throw()
+    {
+        if (ammo <= 0) return false;
+        ammo--;
+        _nextFire = Time.time + MathF.Max(fireInterval, 0.8f);
+        var aim = aimTransform;
+        var pos = aim.position + aim.forward * 0.6f - aim.up * 0.15f;
+        var velocity = aim.forward * throwSpeed + Vector3.UnitY * 2.5f;
+        ThrownGrenade.Launch(projectileTemplate, pos, velocity, this);
+        fired?.Invoke(this);
+        weaponSet?.NotifyFired(this);
+        return true;
+    }
+
+    // ---- reload --------------------------------------------------------------------------------
+
+    /// <summary>Starts a reload when the clip is not full and there is reserve.</summary>
+    public bool Reload()
+    {
+        if (!isGun || _reloading || !isActiveAndEnabled || bulletsLeft >= bulletsPerClip || ammo <= 0) return false;
+        _reloading = true;
+        PlaySound(reloadSound, 0.8f);
+        StartCoroutine(ReloadSequence());
+        return true;
+    }
+
+    private IEnumerator ReloadSequence()
+    {
+        yield return new WaitForSeconds(reloadTime);
+        FinishReload();
+    }
+
+    /// <summary>Moves rounds from the reserve into the clip at once.</summary>
+    public void FinishReload()
+    {
+        _reloading = false;
+        int take = Math.Min(bulletsPerClip - bulletsLeft, ammo);
+        if (take <= 0) return;
+        bulletsLeft += take;
+        ammo -= take;
+        reloaded?.Invoke(this);
+    }
+
+    /// <summary>Adds reserve rounds, capped at the maximum; returns how many were added.</summary>
+    public int AddAmmo(int rounds)
+    {
+        int before = ammo;
+        ammo = Math.Min(maxAmmo, ammo + Math.Max(0, rounds));
+        if (ammo > 0) _dryReported = false;
+        return ammo - before;
+    }
+
+    private void CheckDry()
+    {
+        if (!isGun && !isGrenade) return;
+        if (!isEmpty)
+        {
+            _dryReported = false;
+            return;
+        }
+        if (_dryReported) return;
+        _dryReported = true;
+        ranDry?.Invoke(this);
+        weaponSet?.NotifyRanDry(this);
+    }
+
+    // ---- hits ------------------------------------------------------------------------------------
+
+    /// <summary>The hit routine: the router's, else <see cref="DefaultHit"/>.</summary>
+    public virtual void OnHit(in RaycastHit hit, Vector3 direction, bool secondCast)
+    {
+        if (hitRouter is not null) hitRouter.OnHit(this, in hit, direction, secondCast);
+        else DefaultHit(in hit, direction, secondCast);
+    }
+
+    /// <summary>Push, damage through a body part or a damageable, then impact effects.</summary>
+    public void DefaultHit(in RaycastHit hit, Vector3 direction, bool secondCast)
+    {
+        PushBody(in hit, direction);
+        damageAmount = meleeActive ? meleeDamage : damage;
+        var c = hit.collider;
+        if (c is not null)
+        {
+            var part = c.GetComponent<BodyPart>();
+            if (part is not null)
+            {
+                if (part.owner is not null)
+                {
+                    part.ApplyHit(damageAmount, direction, aimTransform.position, transform, true);
+                    RegisterHit();
+                }
+            }
+            else
+            {
+                var target = c.GetComponentInParent<IDamageable>();
+                if (target is not null && !ReferenceEquals(target, weaponSet?.player))
+                {
+                    target.ApplyDamage(damageAmount, direction, aimTransform.position, transform, true, false, null, 0f);
+                    RegisterHit();
+                }
+            }
+        }
+        ImpactEffects(in hit, secondCast);
+    }
+
+    /// <summary>Pushes a loose body that uses gravity at the hit point.</summary>
+    public void PushBody(in RaycastHit hit, Vector3 direction)
+    {
+        var rb = hit.rigidbody;
+        if (rb is null || rb.isKinematic || !rb.useGravity) return;
+        rb.AddForceAtPosition(direction * (force / (Time.fixedDeltaTime * 100f)), hit.point, ForceMode.Force);
+    }
+
+    /// <summary>Blood on flesh (at most three per shot), otherwise dust and a bullet mark.</summary>
+    public void ImpactEffects(in RaycastHit hit, bool secondCast)
+    {
+        if (secondCast || hit.collider is null) return;
+        var pool = EffectPool.instance;
+        if (hit.collider.CompareTag(FleshTag))
+        {
+            hitCount++;
+            if (hitCount > 3) return;
+            pool.Blood(hit.point - aimTransform.forward * 0.2f, hit.normal, meleeActive || meleeSwingDelay > 0f);
+            return;
+        }
+        pool.Dust(hit.point, hit.normal);
+        if (!hit.collider.isTrigger) pool.PlaceDecal(hit.point, hit.normal, hit.collider.transform);
+    }
+
+    /// <summary>The hit-registered notice: the hit marker flashes.</summary>
+    public void RegisterHit()
+    {
+        UpdateHitTime();
+        weaponSet?.NotifyHitRegistered(this);
+    }
+
+    public void UpdateHitTime() => lastHitTime = Time.time;
+
+    // ---- presentation ------------------------------------------------------------------------------
+
+    private void ShowFlash(bool on)
+    {
+        if (muzzleFlash is not null && muzzleFlash && muzzleFlash.activeSelf != on) muzzleFlash.SetActive(on);
+        if (muzzleLight is not null && muzzleLight) muzzleLight.enabled = on;
+    }
+
+    private void PlaySound(string clip, float volume)
+    {
+        if (volume <= 0f || string.IsNullOrEmpty(clip) || !AudioLibrary.TryGet(clip, out var c)) return;
+        AudioSource.PlayClipAtPoint(c, transform.position, volume);
+    }
+
+    public virtual void Holster() => ShowFlash(false);
+
+    public override void LateUpdate()
+    {
+        if (model is null || !model) return;
+        if (!_modelCached)
+        {
+            _modelBase = model.localPosition;
+            _modelBaseRot = model.localRotation;
+            _modelCached = true;
+        }
+        float dt = Time.deltaTime;
+        _recoil = MathF.Max(0f, _recoil - dt * 10f);
+
+        // Bob with walking speed, sway against the look.
+        float speed = weaponSet?.player?.horizontalSpeed ?? 0f;
+        _bobPhase += dt * (4f + speed * 1.6f);
+        float bob = MathF.Min(speed, 8f) * 0.0025f;
+        var look = weaponSet is not null && weaponSet.inputEnabled ? Input.mouseDelta : Vector2.Zero;
+        _sway = Vector2.Lerp(_sway, new Vector2(Math.Clamp(-look.X * 0.0008f, -0.03f, 0.03f), Math.Clamp(look.Y * 0.0008f, -0.03f, 0.03f)),
+            Mathf.Clamp01(dt * 8f));
+        var pos = _modelBase + new Vector3(MathF.Sin(_bobPhase) * bob + _sway.X, MathF.Abs(MathF.Cos(_bobPhase)) * bob + _sway.Y, -_recoil * 0.03f);
+        model.localPosition = pos;
+        model.localRotation = Rotation.Euler(-_recoil * 2.5f, 0f, 0f) * _modelBaseRot;
+    }
+}
