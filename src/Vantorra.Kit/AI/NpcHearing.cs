@@ -1,4 +1,5 @@
 using Vantorra.Kit.Combat;
+using Vantorra.Kit.Weapons;
 
 namespace Vantorra.Kit.AI;
 
@@ -25,6 +26,13 @@ public static class NpcHearing
         }
         return heard;
     }
+
+    /// <summary>Makes every shot of the player's weapon set heard (silence it by not calling this).</summary>
+    public static void ListenTo(WeaponSet weapons) => weapons.weaponFired += OnPlayerFired;
+
+    public static void StopListening(WeaponSet weapons) => weapons.weaponFired -= OnPlayerFired;
+
+    private static void OnPlayerFired(Weapon weapon) => PlayerShot(weapon.transform.position);
 
     /// <summary>A shot by the player.</summary>
     public static int PlayerShot(Vector3 position) =>

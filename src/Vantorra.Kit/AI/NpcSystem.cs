@@ -1,3 +1,5 @@
+using Vantorra.Kit.Combat;
+
 namespace Vantorra.Kit.AI;
 
 /// <summary>
@@ -40,6 +42,8 @@ internal sealed class NpcSystem : EngineSystem
     {
         NpcRegistry.Clear();
         SightPolicy.Reset();
+        // The player of the last run is gone with its objects.
+        if (PlayerTarget.current is { } player) PlayerTarget.Unregister(player);
         _cursor = 0;
     }
 }

@@ -1,3 +1,5 @@
+using Vantorra.Kit.Combat;
+
 namespace Vantorra.Kit.Characters;
 
 /// <summary>How to build one humanoid: which soldier, its colours, its size and its hit zones.</summary>
@@ -11,14 +13,14 @@ public sealed class HumanoidSpec
     /// <summary>Scales widths and thicknesses only (a stocky or a lean soldier).</summary>
     public float bulk = 1f;
     /// <summary>Layer of the body parts (the characters' layer).</summary>
-    public int layer = 13;
+    public int layer = KitLayers.Character;
     /// <summary>Tag of the body parts, so impacts know they struck flesh.</summary>
-    public string partTag = "Flesh";
+    public string partTag = HitZones.FleshTag;
     /// <summary>Give the bones colliders and hit zones.</summary>
     public bool hitZones = true;
-    public float headMultiplier = 20f;
-    public float chestMultiplier = 1f;
-    public float limbMultiplier = 0.6f;
+    public float headMultiplier = HitZones.HeadMultiplier;
+    public float chestMultiplier = HitZones.ChestMultiplier;
+    public float limbMultiplier = HitZones.LimbMultiplier;
     public RagdollMode ragdoll = RagdollMode.AtDeath;
     /// <summary>Total mass of the ragdoll, kilograms.</summary>
     public float mass = 70f;
