@@ -129,7 +129,6 @@ public sealed class SightTests : IDisposable
     {
         var red = Npc.Brain(Vector3.Zero, faction: Faction.Enemy, name: "red");
         var mate = Npc.Brain(new Vector3(0, 0, 5), faction: Faction.Enemy, name: "mate");
-        mate.transform.rotation = Rotation.Euler(0, 180, 0);
         var blue = Npc.Brain(new Vector3(3, 0, 12), faction: Faction.Player, yaw: 180f, name: "blue");
         _host.Step(10);
         Assert.Same(blue.transform, red.target);
