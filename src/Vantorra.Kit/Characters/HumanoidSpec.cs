@@ -21,7 +21,8 @@ public sealed class HumanoidSpec
     public float headMultiplier = HitZones.HeadMultiplier;
     public float chestMultiplier = HitZones.ChestMultiplier;
     public float limbMultiplier = HitZones.LimbMultiplier;
-    public RagdollMode ragdoll = RagdollMode.AtDeath;
+    /// <summary>Kinematic by default: cheaper than moving static hit zones, and the bodies are there for rules that switch them.</summary>
+    public RagdollMode ragdoll = RagdollMode.Kinematic;
     /// <summary>Total mass of the ragdoll, kilograms.</summary>
     public float mass = 70f;
 
