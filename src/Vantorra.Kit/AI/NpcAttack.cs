@@ -1,0 +1,205 @@
+using Vantorra.Engine.Animation;
+using Vantorra.Engine.Audio;
+using Vantorra.Engine.Rendering;
+
+namespace Vantorra.Kit.AI;
+
+/// <summary>
+/// How a soldier hurts: bursts of rifle fire at a target its brain can see and has reacted to, or
+/// knife blows at arm's length. Each shot hits with the brain's <see cref="NpcAi.hitChance"/>;
+/// a hit goes to the player's damage call or the target's <see cref="Combat.IDamageable"/>.
+/// Every shot flashes, draws a tracer, sounds and is heard by soldiers nearby.
+/// </summary>
+public class NpcAttack : Behaviour
+{
+    /// <summary>Hit points one hit takes.</summary>
+    public float damage = 10f;
+    /// <summary>It fires only at targets this close.</summary>
+    public float shootRange = 40f;
+    /// <summary>It engages only targets this close; 0 holds it back entirely.</summary>
+    public float attackRange = 150f;
+    /// <summary>Seconds between the shots of a burst.</summary>
+    public float fireRate = 0.14f;
+    public int burstLength = 4;
+    /// <summary>Seconds between bursts.</summary>
+    public float burstPause = 0.8f;
+    /// <summary>A knife man: strikes instead of shooting.</summary>
+    public bool melee;
+    public float meleeRange = 1.8f;
+    /// <summary>Seconds between knife blows.</summary>
+    public float meleeRate = 1f;
+    /// <summary>It pulls the trigger only when facing the target within this many degrees.</summary>
+    public float aimTolerance = 20f;
+    /// <summary>How far beside the target a miss lands, metres.</summary>
+    public float missSpread = 1.2f;
+    /// <summary>Soldiers within their hearing range hear its shots.</summary>
+    public bool heardByOthers = true;
+
+    public Transform? muzzle;
+    /// <summary>Shown for <see cref="muzzleFlashTime"/> at each shot.</summary>
+    public MeshRenderer? muzzleFlash;
+    public float muzzleFlashTime = 0.05f;
+    /// <summary>A line reused for every shot's tracer.</summary>
+    public LineRenderer? tracer;
+    public AudioSource? gunSound;
+    public AudioClip? fireClip;
+    public AudioClip? meleeClip;
+
+    /// <summary>A shot was fired or a blow struck (see <see cref="lastShotHit"/>).</summary>
+    public event Action<NpcAttack>? fired;
+
+    [NonSerialized] private NpcAi? _ai;
+    [NonSerialized] private float _nextShot;
+    [NonSerialized] private int _burstLeft;
+    [NonSerialized] private float _flashOff = float.NegativeInfinity;
+    [NonSerialized] private int _shots;
+    [NonSerialized] private int _hits;
+    [NonSerialized] private bool _lastHit;
+    [NonSerialized] private Vector3 _lastEnd;
+
+    public NpcAi? ai => _ai;
+    public int shotsFired => _shots;
+    public int hits => _hits;
+    public bool lastShotHit => _lastHit;
+    /// <summary>Where the last shot ended (the target when it hit).</summary>
+    public Vector3 lastShotEnd => _lastEnd;
+    public Vector3 muzzlePosition => muzzle is not null ? muzzle.position : _ai is not null ? _ai.eyePosition : transform.position;
+
+    public override void Awake()
+    {
+        _ai = GetComponent<NpcAi>() ?? GetComponentInParent<NpcAi>();
+        if (_ai is not null && _ai.attack is null) _ai.attack = this;
+        _burstLeft = burstLength;
+        HideEffects();
+    }
+
+    public override void OnDisable() => HideEffects();
+
+    /// <summary>Muzzle flash and tracer off.</summary>
+    public void HideEffects()
+    {
+        if (muzzleFlash is not null) muzzleFlash.enabled = false;
+        if (tracer is not null) tracer.enabled = false;
+    }
+
+    public override void Update()
+    {
+        float now = Time.time;
+        if (muzzleFlash is not null && now >= _flashOff && muzzleFlash.enabled) muzzleFlash.enabled = false;
+        var ai = _ai;
+        if (ai is null || ai.isDead || !ai.isActiveAndEnabled) return;
+        if (!ReadyToAttack())
+        {
+            _burstLeft = burstLength;
+            return;
+        }
+        if (now < _nextShot) return;
+        if (melee)
+        {
+            Strike();
+            _nextShot = now + meleeRate;
+            return;
+        }
+        Fire();
+        if (--_burstLeft > 0) _nextShot = now + fireRate;
+        else
+        {
+            _burstLeft = burstLength;
+            _nextShot = now + burstPause * Random.Range(0.75f, 1.25f);
+        }
+    }
+
+    /// <summary>Its brain may attack, the target is within reach and roughly in front.</summary>
+    public bool ReadyToAttack()
+    {
+        var ai = _ai;
+        if (ai is null || !ai.canAttack || attackRange <= 0f) return false;
+        var t = ai.transform;
+        var to = ai.targetPoint - ai.eyePosition;
+        float dist = to.Length();
+        if (dist > attackRange || dist > (melee ? meleeRange : shootRange)) return false;
+        return NpcSight.InCone(t.forward, to, aimTolerance);
+    }
+
+    /// <summary>One shot at the current target, whether or not a burst is due. False when it cannot shoot now.</summary>
+    public bool Fire()
+    {
+        var ai = _ai;
+        if (ai is null || ai.target is null || ai.isDead || !SightPolicy.isAllowed) return false;
+        var from = muzzlePosition;
+        var at = ai.targetPoint;
+        bool hit = ai.hitChance >= 1f || Random.value < ai.hitChance;
+        var end = at;
+        if (!hit)
+        {
+            var dir = at - from;
+            var side = Vector3.Cross(Vector3.UnitY, dir);
+            side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : Vector3.UnitX;
+            end = at + side * (Random.Range(-1f, 1f) * missSpread) + new Vector3(0f, Random.Range(-0.4f, 0.6f) * missSpread, 0f);
+            // Carry the miss on past the target so the tracer does not stop in mid-air.
+            end = from + (end - from) * 1.5f;
+        }
+        _shots++;
+        _lastHit = hit;
+        _lastEnd = end;
+        if (hit)
+        {
+            _hits++;
+            Deliver(ai, from, at, false);
+        }
+
+        if (muzzleFlash is not null)
+        {
+            muzzleFlash.enabled = true;
+            _flashOff = Time.time + muzzleFlashTime;
+        }
+        if (tracer is not null)
+        {
+            tracer.SetPositions(from, end);
+            tracer.enabled = true;
+        }
+        if (gunSound is not null && fireClip is not null && gunSound.isActiveAndEnabled) gunSound.PlayOneShot(fireClip);
+        if (ai.animator is { } anim && anim.isActiveAndEnabled && anim.controller is not null) anim.SetTrigger(NpcAnimation.Shoot);
+        if (heardByOthers) NpcHearing.ShotFired(from, ai.faction);
+        fired?.Invoke(this);
+        return true;
+    }
+
+    /// <summary>One knife blow; it lands when the target is within <see cref="meleeRange"/>.</summary>
+    public bool Strike()
+    {
+        var ai = _ai;
+        if (ai is null || ai.target is null || ai.isDead || !SightPolicy.isAllowed) return false;
+        var from = ai.eyePosition;
+        var at = ai.targetPoint;
+        bool hit = Vector3.Distance(from, at) <= meleeRange;
+        _shots++;
+        _lastHit = hit;
+        _lastEnd = at;
+        if (hit)
+        {
+            _hits++;
+            Deliver(ai, from, at, true);
+        }
+        if (gunSound is not null && meleeClip is not null && gunSound.isActiveAndEnabled) gunSound.PlayOneShot(meleeClip);
+        if (ai.animator is { } anim && anim.isActiveAndEnabled && anim.controller is not null) anim.SetTrigger(NpcAnimation.Melee);
+        fired?.Invoke(this);
+        return true;
+    }
+
+    private void Deliver(NpcAi ai, Vector3 from, Vector3 at, bool isMelee)
+    {
+        if (damage <= 0f) return;
+        var player = ai.targetPlayer;
+        if (player is not null)
+        {
+            player.ApplyDamage(damage, ai.transform, isMelee);
+            return;
+        }
+        var d = ai.targetDamageable;
+        if (d is null) return;
+        var dir = at - from;
+        dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : ai.transform.forward;
+        d.ApplyDamage(damage, dir, from, ai.transform, false, false, null, 0f);
+    }
+}
