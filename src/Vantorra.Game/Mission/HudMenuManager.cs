@@ -2,7 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Vantorra.Engine.Audio;
 using Vantorra.Engine.Rendering;
+using Vantorra.Engine.Physics;
 using Vantorra.Engine.Services;
+using Vantorra.Engine.UI;
 using Vantorra.Game.State;
 using EngineInput = Vantorra.Engine.Input.Input;
 
@@ -97,22 +99,88 @@ public sealed class HudMenuManager : Behaviour
     private IWaveCounter? _waves;
     private int _shownCountdown = int.MinValue;
 
+    /// <summary>Kill counter widget (TotalEnemyKilled).</summary>
+    public Text? TotalEnemyKilled;
+
+    /// <summary>Bomb counter widget (TotalBombDefused); its parent is the bomb counter panel.</summary>
+    public Text? TotalBombDefused;
+
+    /// <summary>The notice line's widget; hidden while the notice is empty.</summary>
+    public Text? textWaveLabel;
+
+    /// <summary>Endless kill count and best kill count widgets.</summary>
+    public Text? TotalKillLabel;
+
+    public Text? BestKilLabel;
+
+    /// <summary>The team match's countdown widget, shown while the countdown runs.</summary>
+    public Text? countDownLabel;
+
+    /// <summary>Health bar (playerhealthBar): filled from the left by hit points over the mission's maximum.</summary>
+    public Image? playerhealthBar;
+
+    /// <summary>Hit points as text beside the bar.</summary>
+    public Text? healthLabel;
+
+    /// <summary>The on-screen auto-fire switch.</summary>
+    public Toggle? autoFireSwitch;
+
+    public Color healthFullColor = new(0.30f, 0.85f, 0.40f, 1f);
+    public Color healthLowColor = new(0.92f, 0.22f, 0.18f, 1f);
+
+    private string _killCounterText = "";
+    private string _bombCounterText = "";
+    private string _textWave = "";
+    private string _totalKill = "";
+    private string _bestKil = "";
+    private string _countDownText = "";
+    private bool _autoFireToggle;
+    private int _shownHitPoints = int.MinValue;
+
     /// <summary>What the kill counter shows.</summary>
-    public string killCounterText { get; private set; } = "";
+    public string killCounterText
+    {
+        get => _killCounterText;
+        private set => Write(ref _killCounterText, value, TotalEnemyKilled);
+    }
 
     /// <summary>What the bomb counter shows.</summary>
-    public string bombCounterText { get; private set; } = "";
+    public string bombCounterText
+    {
+        get => _bombCounterText;
+        private set => Write(ref _bombCounterText, value, TotalBombDefused);
+    }
 
     /// <summary>The one-line notice (textWave); cleared a few seconds after each notice.</summary>
-    public string textWave { get; private set; } = "";
+    public string textWave
+    {
+        get => _textWave;
+        private set
+        {
+            Write(ref _textWave, value, textWaveLabel);
+            if (textWaveLabel) textWaveLabel!.gameObject.SetActive(value.Length > 0);
+        }
+    }
 
     /// <summary>Endless kill count (TotalKill) and best kill count (BestKil).</summary>
-    public string TotalKill { get; private set; } = "";
+    public string TotalKill
+    {
+        get => _totalKill;
+        private set => Write(ref _totalKill, value, TotalKillLabel);
+    }
 
-    public string BestKil { get; private set; } = "";
+    public string BestKil
+    {
+        get => _bestKil;
+        private set => Write(ref _bestKil, value, BestKilLabel);
+    }
 
     /// <summary>The team match's countdown display.</summary>
-    public string countDownText { get; private set; } = "";
+    public string countDownText
+    {
+        get => _countDownText;
+        private set => Write(ref _countDownText, value, countDownLabel);
+    }
 
     /// <summary>The health bar's value: the player's hit points, every frame.</summary>
     public float healthBarValue { get; private set; }
@@ -124,7 +192,15 @@ public sealed class HudMenuManager : Behaviour
     public bool musicEnabled { get; private set; } = true;
 
     /// <summary>What the on-screen auto-fire switch shows.</summary>
-    public bool autoFireToggle { get; private set; }
+    public bool autoFireToggle
+    {
+        get => _autoFireToggle;
+        private set
+        {
+            _autoFireToggle = value;
+            if (autoFireSwitch) autoFireSwitch!.SetIsOnWithoutNotify(value);
+        }
+    }
 
     /// <summary>Set once the win jingle has played.</summary>
     public bool winSoundPlayed { get; private set; }
@@ -208,6 +284,7 @@ public sealed class HudMenuManager : Behaviour
         else
         {
             isTimeCompleted = false;
+            if (countDownLabel) countDownLabel!.gameObject.SetActive(true);
             CurrentLevel = LevelsManager.instance?.PvpMode;
             Invoke(nameof(randomAiSpawing), 1f);
             Ads?.RequestBanner();
@@ -224,7 +301,11 @@ public sealed class HudMenuManager : Behaviour
         if (!isTimeCompleted) RunCountdown();
 
         var p = Player();
-        if (p is not null) healthBarValue = p.hitPoints;
+        if (p is not null)
+        {
+            healthBarValue = p.hitPoints;
+            ShowHealth();
+        }
     }
 
     /// <summary>Releases the player one second into the mission.</summary>
@@ -357,6 +438,7 @@ public sealed class HudMenuManager : Behaviour
     public void GameFail()
     {
         MConstants.isGameOver = true;
+        EngineInput.cursorLocked = false;
         var ads = Ads;
         if (ads is not null) ads.isRevive = false;
         if (gameOverMenu) gameOverMenu!.SetActive(true);
@@ -366,6 +448,7 @@ public sealed class HudMenuManager : Behaviour
     public void GameOverByNoRevive()
     {
         MConstants.isGameOver = true;
+        EngineInput.cursorLocked = false;
         if (gameOverMenu) gameOverMenu!.SetActive(true);
     }
 
@@ -395,6 +478,7 @@ public sealed class HudMenuManager : Behaviour
 
     public void PauseGame()
     {
+        EngineInput.cursorLocked = false;
         if (pauseGame) pauseGame!.SetActive(true);
         var p = Player();
         if (p is not null) p.paused = true;
@@ -406,6 +490,7 @@ public sealed class HudMenuManager : Behaviour
         ApplySensitivity();
         var p = Player();
         if (p is not null) p.paused = false;
+        EngineInput.cursorLocked = true;
     }
 
     public void PausePlayer()
@@ -441,8 +526,12 @@ public sealed class HudMenuManager : Behaviour
         if (MConstants.CurrentGameMode == GAME_MODES.PVP_MODE) SetAll(FireBtn, !MConstants.autoFireMode);
     }
 
+    /// <summary>Makes the player's rigid body kinematic, if he has one.</summary>
     public void FreezVehicle()
     {
+        var tagged = GameObject.FindWithTag("Player");
+        var body = tagged ? tagged!.GetComponent<Rigidbody>() : null;
+        if (body) body!.isKinematic = true;
     }
 
     public void SniperZoomPreCheck()
@@ -508,8 +597,32 @@ public sealed class HudMenuManager : Behaviour
         if (timeToWait < 0f)
         {
             isTimeCompleted = true;
+            if (countDownLabel) countDownLabel!.gameObject.SetActive(false);
             CompletedCountDown();
         }
+    }
+
+    private void ShowHealth()
+    {
+        float maximum = LevelsManager.instance?.healthBarMaximum ?? 100f;
+        float fraction = maximum > 0f ? Math.Clamp(healthBarValue / maximum, 0f, 1f) : 0f;
+        if (playerhealthBar)
+        {
+            playerhealthBar!.fillAmount = fraction;
+            playerhealthBar.color = Color.Lerp(healthLowColor, healthFullColor, fraction);
+        }
+
+        // Text only when the shown whole number changes: no string per frame.
+        int shown = (int)MathF.Ceiling(Math.Max(0f, healthBarValue));
+        if (shown == _shownHitPoints || !healthLabel) return;
+        _shownHitPoints = shown;
+        healthLabel!.text = shown.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Write(ref string field, string value, Text? widget)
+    {
+        field = value;
+        if (widget) widget!.text = value;
     }
 
     private void Notify(string notice)

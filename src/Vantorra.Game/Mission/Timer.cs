@@ -1,3 +1,4 @@
+using Vantorra.Engine.UI;
 using Vantorra.Game.State;
 
 namespace Vantorra.Game.Mission;
@@ -28,8 +29,21 @@ public sealed class Timer : Behaviour
     private int _shownMinutes = -1;
     private int _shownSeconds = -1;
 
+    /// <summary>The clock's widget; shows <see cref="timerLabel"/>.</summary>
+    public Text? timerText;
+
+    private string _timerLabel = "";
+
     /// <summary>The clock display (timerLabel).</summary>
-    public string timerLabel { get; private set; } = "";
+    public string timerLabel
+    {
+        get => _timerLabel;
+        private set
+        {
+            _timerLabel = value;
+            if (timerText) timerText!.text = value;
+        }
+    }
 
     public override void Awake() => Instance = this;
 

@@ -1,3 +1,4 @@
+using Vantorra.Engine.Physics;
 using Vantorra.Game.State;
 
 namespace Vantorra.Game.Mission;
@@ -14,8 +15,8 @@ public sealed class playerplacedefine : Behaviour
     public const float ProbeLength = 5f;
 
     /// <summary>
-    /// The name of the object straight below a point within a distance, or null when there is none.
-    /// The physics layer supplies it; without one the request waits.
+    /// Replaces the downward ray: the name of the object straight below a point within a distance,
+    /// or null when there is none. Null (the default) casts the ray into the physics world.
     /// </summary>
     public static Func<Vector3, float, string?>? groundProbe { get; set; }
 
@@ -29,7 +30,8 @@ public sealed class playerplacedefine : Behaviour
     public override void Update()
     {
         if (!MConstants.enemyinstatiate) return;
-        string? area = groundProbe?.Invoke(transform.position, ProbeLength);
+        var probe = groundProbe;
+        string? area = probe is not null ? probe(transform.position, ProbeLength) : GroundBelow(transform.position, ProbeLength);
         if (area is null) return;
 
         var spawner = Spawner();
@@ -42,6 +44,10 @@ public sealed class playerplacedefine : Behaviour
 
         MConstants.enemyinstatiate = false;
     }
+
+    /// <summary>The name of the first collider straight below the point, at most that far; null for none.</summary>
+    public static string? GroundBelow(Vector3 point, float distance) =>
+        Physics.Raycast(point, -Vector3.UnitY, out var hit, distance) && hit.collider is { } c ? c.gameObject.name : null;
 
     private IMissionSpawner? Spawner()
     {

@@ -1,70 +1,145 @@
 using Vantorra.Engine.Rendering;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
-using Timer = Vantorra.Game.Mission.Timer;
 
 namespace Vantorra.Game.Scenes;
 
 /// <summary>
-/// What every mission scene has: ground cut into named spawn areas, the level registry with the
-/// campaign's twenty levels, its team match and the endless set-up, the player (inactive until
-/// placed) and the HUD's controllers. Each map adds its own look and props.
+/// What every mission scene has: a floor cut into four named spawn areas (one per quarter, each
+/// with an open square round its centre where every start point lies), walls round the map, the
+/// level registry with the campaign's twenty levels, its team match and the endless set-up, the
+/// spawn areas' points, the player (inactive until placed) and the HUD. Each map adds its look.
 /// </summary>
 public static class MissionSceneBuilder
 {
-    /// <summary>Side of the square map; the spawn areas are its four quarters.</summary>
+    /// <summary>Side of the square playable map; the spawn areas are its four quarters.</summary>
     public const float MapSize = 120f;
 
-    public static readonly string[] AreaNames = ["Area North West", "Area North East", "Area South West", "Area South East"];
+    /// <summary>Radius of the open square round each area's centre that props must leave free.</summary>
+    public const float ClearingRadius = 12f;
+
+    /// <summary>Height of the component that probes for the area name above the player's feet.</summary>
+    public const float ProbeHeight = 1f;
+
+    /// <summary>Points of each area where replacement soldiers appear.</summary>
+    public const int PointsPerArea = 5;
 
     private static LevelContent? _content;
 
     /// <summary>The authored missions, read once.</summary>
     public static LevelContent Content => _content ??= LevelContentLoader.Load();
 
-    public sealed record Palette(Color ground, Color area, Color sky, SkyMaterial skybox, float fogEnd);
+    /// <summary>A map's light, air and the names of its four areas (north west, north east, south west, south east).</summary>
+    public sealed record MapStyle(
+        string[] areaNames,
+        SkyMaterial sky,
+        Color fog,
+        float fogStart,
+        float fogEnd,
+        Color ambient,
+        Color sunColor,
+        float sunIntensity,
+        Vector3 sunAngles);
 
-    public static LevelsManager Build(string sceneName, Palette palette)
+    /// <summary>What a map's dressing needs: the scene's registry and the kit to draw with.</summary>
+    public sealed record MissionMap(LevelsManager registry, MapKit kit, Vector3[] areaCentres);
+
+    /// <summary>Centre of area i (0 north west, 1 north east, 2 south west, 3 south east).</summary>
+    public static Vector3 AreaCentre(int i)
     {
-        RenderSettings.ambientLight = new Color(0.42f, 0.44f, 0.5f, 1f);
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = palette.sky;
-        RenderSettings.fogStartDistance = 40f;
-        RenderSettings.fogEndDistance = palette.fogEnd;
-        RenderSettings.skybox = palette.skybox;
-
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>().intensity = 0.95f;
-
-        Prop("Ground", MeshShape.Plane, Vector3.Zero, new Vector3(MapSize / 10f, 1f, MapSize / 10f), new Material(palette.ground, "Ground"));
-        var areas = new Vector3[AreaNames.Length];
-        var areaMaterial = new Material(palette.area, "Spawn area");
-        for (int i = 0; i < AreaNames.Length; i++)
-        {
-            float half = MapSize / 4f;
-            areas[i] = new Vector3(i % 2 == 0 ? -half : half, 0f, i < 2 ? half : -half);
-            // Flat slabs the replacement spawn reads by name from above.
-            Prop(AreaNames[i], MeshShape.Cube, areas[i] + new Vector3(0f, 0.01f, 0f), new Vector3((MapSize / 2f) - 1f, 0.02f, (MapSize / 2f) - 1f), areaMaterial);
-        }
-
-        var registry = Registry(Content.ForScene(sceneName), areas);
-        Player(registry);
-        Hud();
-        return registry;
+        float q = MapSize / 4f;
+        return new Vector3(i % 2 == 0 ? -q : q, 0f, i < 2 ? q : -q);
     }
 
-    public static MeshRenderer Prop(string name, MeshShape shape, Vector3 position, Vector3 scale, Material material, float yaw = 0f)
+    /// <summary>True when a prop of that radius at (x, z) leaves every clearing and the map's walls alone.</summary>
+    public static bool InOpen(float x, float z, float radius = 0f)
     {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.transform.rotation = Rotation.Euler(0f, yaw, 0f);
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = material;
-        return r;
+        for (int i = 0; i < 4; i++)
+        {
+            var c = AreaCentre(i);
+            float dx = x - c.X, dz = z - c.Z;
+            float r = ClearingRadius + radius;
+            if ((dx * dx) + (dz * dz) < r * r) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>True when an upright box footprint (centre, half sizes) stays out of every clearing by a margin.</summary>
+    public static bool InOpen(float x, float z, float halfX, float halfZ, float margin)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var c = AreaCentre(i);
+            float dx = MathF.Max(MathF.Abs(c.X - x) - halfX, 0f);
+            float dz = MathF.Max(MathF.Abs(c.Z - z) - halfZ, 0f);
+            float r = ClearingRadius + margin;
+            if ((dx * dx) + (dz * dz) < r * r) return false;
+        }
+
+        return true;
+    }
+
+    public static MissionMap Build(string sceneName, MapStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        if (style.areaNames.Length != 4) throw new ArgumentException("A map has four areas", nameof(style));
+        RenderSettings.ambientLight = style.ambient;
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = style.fog;
+        RenderSettings.fogStartDistance = style.fogStart;
+        RenderSettings.fogEndDistance = style.fogEnd;
+        RenderSettings.skybox = style.sky;
+
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Rotation.Euler(style.sunAngles);
+        var light = sun.AddComponent<Light>();
+        light.color = style.sunColor;
+        light.intensity = style.sunIntensity;
+
+        var kit = new MapKit("Map");
+        var centres = new Vector3[4];
+        float half = MapSize / 2f;
+        for (int i = 0; i < 4; i++)
+        {
+            centres[i] = AreaCentre(i);
+            // The floor: one slab per quarter, top at 0, named for its area (the spawner reads it from above).
+            kit.Solid(style.areaNames[i], centres[i] - new Vector3(0f, 0.5f, 0f), new Vector3(half, 1f, half));
+        }
+
+        // Walls round the map, higher than anyone climbs.
+        kit.Solid("Map edge", new Vector3(0f, 5f, half + 0.5f), new Vector3(MapSize + 2f, 10f, 1f));
+        kit.Solid("Map edge", new Vector3(0f, 5f, -half - 0.5f), new Vector3(MapSize + 2f, 10f, 1f));
+        kit.Solid("Map edge", new Vector3(half + 0.5f, 5f, 0f), new Vector3(1f, 10f, MapSize + 2f));
+        kit.Solid("Map edge", new Vector3(-half - 0.5f, 5f, 0f), new Vector3(1f, 10f, MapSize + 2f));
+
+        SpawnAreas(style.areaNames, centres);
+        var registry = Registry(Content.ForScene(sceneName), centres);
+        Player();
+        MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
+        return new MissionMap(registry, kit, centres);
+    }
+
+    /// <summary>Bakes the map's drawn props; call once the map is dressed.</summary>
+    public static int Finish(MissionMap map) => map.kit.Build();
+
+    /// <summary>The spawner's areas: named like the ground below them, each with points round its clearing.</summary>
+    private static void SpawnAreas(string[] names, Vector3[] centres)
+    {
+        var root = new GameObject("SpawnAreas");
+        for (int i = 0; i < names.Length; i++)
+        {
+            var go = GameObject.CreateChild(root.transform, names[i]);
+            go.transform.position = centres[i];
+            var area = go.AddComponent<spawnenemy>();
+            for (int k = 0; k < PointsPerArea; k++)
+            {
+                float a = (k * 360f / PointsPerArea) + 18f;
+                var offset = new Vector3(MathF.Sin(a * Mathf.Deg2Rad), 0f, MathF.Cos(a * Mathf.Deg2Rad)) * 8f;
+                area.spwningpoint.Add(Point(go, $"Point {k}", centres[i] + offset, FacingCentre(centres[i] + offset)));
+            }
+        }
     }
 
     private static LevelsManager Registry(CampaignLevels campaign, Vector3[] areas)
@@ -94,14 +169,20 @@ public static class MissionSceneBuilder
 
         var match = LevelObject(root, "PvpMode", campaign.teamMatch);
         match.PvpSpawningPoint.PlayerSpawPoint = [Point(match.gameObject, "PlayerStart", areas[2], FacingCentre(areas[2]))];
-        match.PvpSpawningPoint.PlayerAiSpwanPoint = [.. Enumerable.Range(0, 4).Select(k => Point(match.gameObject, $"Team {k}", areas[2] + new Vector3(3f * k, 0f, 3f), FacingCentre(areas[2])))];
-        match.PvpSpawningPoint.EnemyAiSpawnPoint = [.. Enumerable.Range(0, 5).Select(k => Point(match.gameObject, $"Enemy {k}", areas[1] + new Vector3(3f * k, 0f, -3f), FacingCentre(areas[1])))];
+        var team = new GameObject[4];
+        for (int k = 0; k < team.Length; k++) team[k] = Point(match.gameObject, $"Team {k}", areas[2] + new Vector3((3f * k) - 4.5f, 0f, 3f), FacingCentre(areas[2]));
+        match.PvpSpawningPoint.PlayerAiSpwanPoint = team;
+        var enemies = new GameObject[5];
+        for (int k = 0; k < enemies.Length; k++) enemies[k] = Point(match.gameObject, $"Enemy {k}", areas[1] + new Vector3((3f * k) - 6f, 0f, -3f), FacingCentre(areas[1]));
+        match.PvpSpawningPoint.EnemyAiSpawnPoint = enemies;
         registry.PvpMode = match;
 
         var endless = LevelObject(root, "FreeMode", Content.endless);
         registry.freeModeLevel = endless.gameObject;
         registry.survivalLevel = endless;
-        registry.survivalModeSpwanPoints = [.. areas.Select((a, k) => Point(endless.gameObject, $"Arena {k}", a * 0.5f, FacingCentre(a)).transform)];
+        var arena = new Transform[areas.Length];
+        for (int k = 0; k < arena.Length; k++) arena[k] = Point(endless.gameObject, $"Arena {k}", areas[k] + new Vector3(-3f, 0f, 3f), FacingCentre(areas[k])).transform;
+        registry.survivalModeSpwanPoints = arena;
         return registry;
     }
 
@@ -127,52 +208,23 @@ public static class MissionSceneBuilder
         return towards.LengthSquared() < 1e-6f ? Quaternion.Identity : Rotation.LookRotation(Vector3.Normalize(towards));
     }
 
-    private static void Player(LevelsManager registry)
+    private static void Player()
     {
         var player = new GameObject("Player") { tag = "Player" };
         player.SetActive(false);
         player.AddComponent<StandInPlayer>();
-        player.AddComponent<playerplacedefine>();
+        var probe = GameObject.CreateChild(player.transform, "AreaProbe");
+        probe.transform.localPosition = new Vector3(0f, ProbeHeight, 0f);
+        probe.AddComponent<playerplacedefine>();
         var head = GameObject.CreateChild(player.transform, "Main Camera");
         head.tag = Camera.MainCameraTag;
         head.transform.localPosition = new Vector3(0f, 1.7f, 0f);
         var camera = head.AddComponent<Camera>();
         camera.fieldOfView = 65f;
         camera.farClipPlane = 400f;
-        var walker = player.AddComponent<SandboxWalker>();
+        var walker = player.AddComponent<StandInWalker>();
         walker.head = head.transform;
 
         new GameObject("PlayerCreator").AddComponent<PlayerCreator>().selectablePlayer = player;
-    }
-
-    private static void Hud()
-    {
-        var canvas = new GameObject("HUD");
-        var hud = canvas.AddComponent<HudMenuManager>();
-        canvas.AddComponent<Timer>();
-        hud.gameOverMenu = Panel(canvas, "Results");
-        hud.cameraInstruction = Panel(canvas, "CameraInstruction");
-        hud.bombCounterPanel = Panel(canvas, "BombCounter");
-        hud.loading = Panel(canvas, "Loading");
-        hud.okButton = Panel(canvas, "OkButton");
-        hud.Radar = Panel(canvas, "Radar");
-        hud.Minimaap = Panel(canvas, "Minimap");
-        hud.Minimaap.SetActive(true);
-        var pause = Panel(canvas, "PausePanel");
-        pause.AddComponent<PauseMenuManager>();
-        hud.pauseGame = pause;
-        hud.BombDefuseNotification = "Enemies down. Defuse the bombs!";
-        hud.RemaingEnemyNotification = "Bombs defused. Clear the remaining enemies!";
-
-        var ready = canvas.AddComponent<ReadyToGO>();
-        ready.blackImage = Panel(canvas, "BlackImage");
-        ready.MissionInfo = Panel(canvas, "MissionInfo");
-    }
-
-    private static GameObject Panel(GameObject canvas, string name)
-    {
-        var go = GameObject.CreateChild(canvas.transform, name);
-        go.SetActive(false);
-        return go;
     }
 }

@@ -1,0 +1,295 @@
+using Vantorra.Engine.UI;
+using Vantorra.Game.Mission;
+using Vantorra.Game.State;
+using Timer = Vantorra.Game.Mission.Timer;
+
+namespace Vantorra.Game.Scenes;
+
+/// <summary>
+/// The mission HUD: counters, clock, notice line, health bar, cross-hair, auto-fire switch and
+/// minimap frame in play; the pause panel, the results panel and the loading overlay above them.
+/// Its controllers (HUD, clock, start sequence) sit on the canvas object, wired to the widgets.
+/// </summary>
+public static class MissionHud
+{
+    public static readonly Color PanelColor = new(0.07f, 0.10f, 0.13f, 0.72f);
+    public static readonly Color CaptionColor = new(1f, 0.80f, 0.36f, 1f);
+    public static readonly Color EnemyRed = new(0.90f, 0.26f, 0.20f, 1f);
+    public static readonly Color BombOrange = new(1f, 0.58f, 0.12f, 1f);
+
+    public static HudMenuManager Build(string missionStatement = "")
+    {
+        var canvas = UiBuilder.Canvas("HUD");
+        var root = canvas.transform;
+        var hud = canvas.gameObject.AddComponent<HudMenuManager>();
+        var clock = canvas.gameObject.AddComponent<Timer>();
+        var mode = MConstants.CurrentGameMode;
+
+        // ---- in play ----
+        var play = UiBuilder.Fill(root, "InPlay");
+        var level = Group(play.transform, "LevelmodeUi");
+        hud.LevelmodeUi = [level];
+        bool endlessMode = mode == GAME_MODES.ENDLESS_MODE;
+        var kills = Counter(level.transform, "KillCounter", endlessMode ? "KILLS" : "ENEMIES", new Vector2(24f, -24f), EnemyRed, TargetIcon());
+        hud.TotalEnemyKilled = kills;
+        var bombs = Counter(level.transform, "BombCounter", "BOMBS", new Vector2(24f, -100f), BombOrange, Sprite.Circle());
+        hud.TotalBombDefused = bombs;
+        hud.bombCounterPanel = bombs.transform.parent!.gameObject;
+        hud.bombCounterPanel.SetActive(false);
+
+        if (endlessMode)
+        {
+            kills.text = "0";
+            var endless = UiBuilder.Panel(play.transform, "EndlessUi", UiBuilder.TopLeft, new Vector2(24f, -100f), new Vector2(250f, 44f), PanelColor);
+            hud.EndlessUi = [endless.gameObject];
+            Caption(endless.transform, "Best caption", "BEST", new Vector2(16f, 0f), 70f);
+            hud.BestKilLabel = Value(endless.transform, "BestKil", "0", new Vector2(90f, 0f), new Vector2(140f, 40f), 24);
+            hud.TotalKillLabel = hud.TotalEnemyKilled;
+        }
+
+        var clockPanel = UiBuilder.Panel(play.transform, "Clock", UiBuilder.Top, new Vector2(0f, -24f), new Vector2(196f, 60f), PanelColor);
+        Shadowed(clockPanel);
+        var clockIcon = UiBuilder.Image(clockPanel.transform, "Icon", UiBuilder.Left, new Vector2(16f, 0f), new Vector2(28f, 28f), CaptionColor, Sprite.Ring(0.22f));
+        clockIcon.raycastTarget = false;
+        UiBuilder.Image(clockIcon.transform, "Hand", UiBuilder.Center, new Vector2(0f, 4f), new Vector2(3f, 10f), CaptionColor).raycastTarget = false;
+        var time = UiBuilder.Label(clockPanel.transform, "TimerLabel", Timer.Format(0f), UiBuilder.Right, new Vector2(-16f, 0f), new Vector2(130f, 50f), 34, TextAnchor.MiddleCenter, bold: true);
+        Outlined(time);
+        clock.timerText = time;
+
+        var notice = UiBuilder.Label(play.transform, "Notice", "", UiBuilder.Top, new Vector2(0f, -100f), new Vector2(900f, 44f), 28, TextAnchor.MiddleCenter, bold: true, color: CaptionColor);
+        Outlined(notice);
+        notice.gameObject.SetActive(false);
+        hud.textWaveLabel = notice;
+
+        var countdown = UiBuilder.Label(play.transform, "CountDown", "", UiBuilder.Center, new Vector2(0f, 90f), new Vector2(300f, 160f), 120, TextAnchor.MiddleCenter, bold: true);
+        Outlined(countdown);
+        countdown.gameObject.SetActive(false);
+        hud.countDownLabel = countdown;
+
+        hud.Croshair = Crosshair(play.transform);
+        Health(play.transform, hud);
+        hud.Minimaap = Minimap(play.transform);
+        Hint(play.transform, "PauseHint", "ESC  PAUSE", UiBuilder.TopRight, new Vector2(-24f, -184f), new Vector2(160f, 24f));
+
+        var fire = UiBuilder.Panel(play.transform, "AutoFire", UiBuilder.BottomRight, new Vector2(-24f, 24f), new Vector2(220f, 64f), PanelColor);
+        Shadowed(fire);
+        var toggle = UiBuilder.Toggle(fire.transform, "AutoFireToggle", "AUTO FIRE", UiBuilder.Left, new Vector2(14f, 0f), MConstants.autoFireMode, hud.ToggleAutoFire, 190f, 40f);
+        toggle.rectTransform.pivot = UiBuilder.Left;
+        var toggleLabel = toggle.transform.Find("Label")?.GetComponent<Text>();
+        if (toggleLabel is not null)
+        {
+            toggleLabel.bold = true;
+            toggleLabel.fontSize = 22;
+        }
+
+        hud.autoFireSwitch = toggle;
+
+        var hint = UiBuilder.Panel(play.transform, "CameraInstruction", UiBuilder.Bottom, new Vector2(0f, 110f), new Vector2(660f, 56f), PanelColor);
+        UiBuilder.Label(hint.transform, "Text", "MOUSE  look     WASD  move     SHIFT  sprint     ESC  pause", UiBuilder.Center, Vector2.Zero, new Vector2(640f, 50f), 20, TextAnchor.MiddleCenter, bold: true);
+        hint.gameObject.AddComponent<HideAfter>().seconds = 8f;
+        hint.gameObject.SetActive(false);
+        hud.cameraInstruction = hint.gameObject;
+
+        hud.Radar = Hidden(play.transform, "Radar");
+        hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;
+        hud.BombFillbar.SetActive(false);
+        hud.BombDefuseNotification = "Enemies down. Defuse the bombs!";
+        hud.RemaingEnemyNotification = "Bombs defused. Clear the remaining enemies!";
+
+        // ---- start sequence ----
+        var ready = canvas.gameObject.AddComponent<ReadyToGO>();
+        var black = UiBuilder.Backdrop(root, "BlackImage", Color.black);
+        black.gameObject.SetActive(false);
+        ready.blackImage = black.gameObject;
+        string[] steps = ["3", "2", "1", "GO!"];
+        ready.TextArray = new GameObject[steps.Length];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var step = UiBuilder.Label(black.transform, $"Step {i}", steps[i], UiBuilder.Center, Vector2.Zero, new Vector2(400f, 200f), 140, TextAnchor.MiddleCenter, bold: true, color: i == 3 ? CaptionColor : Color.white);
+            step.gameObject.SetActive(false);
+            ready.TextArray[i] = step.gameObject;
+        }
+
+        var info = UiBuilder.Panel(root, "MissionInfo", UiBuilder.Center, new Vector2(0f, 120f), new Vector2(620f, 90f), PanelColor);
+        UiBuilder.Label(info.transform, "Text", missionStatement, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 80f), 24, TextAnchor.MiddleCenter);
+        info.gameObject.SetActive(false);
+        ready.MissionInfo = info.gameObject;
+
+        // ---- panels over the play ----
+        var okButton = UiBuilder.Button(root, "OkButton", "OK", UiBuilder.Center, new Vector2(0f, -160f), new Vector2(180f, 60f), onClick: hud.TimeScaleToOne);
+        okButton.gameObject.SetActive(false);
+        hud.okButton = okButton.gameObject;
+
+        hud.pauseGame = PausePanel(root);
+        hud.gameOverMenu = ResultsPanel(root);
+        hud.loading = Loading(root);
+        return hud;
+    }
+
+    /// <summary>A counter card: icon, a caption above and the "current / total" value.</summary>
+    private static Text Counter(Transform parent, string name, string caption, Vector2 position, Color accent, Sprite icon)
+    {
+        var card = UiBuilder.Panel(parent, name, UiBuilder.TopLeft, position, new Vector2(230f, 66f), PanelColor);
+        Shadowed(card);
+        var badge = UiBuilder.Image(card.transform, "IconBack", UiBuilder.Left, new Vector2(10f, 0f), new Vector2(46f, 46f), accent, Sprite.Circle());
+        badge.raycastTarget = false;
+        var glyph = UiBuilder.Image(badge.transform, "Icon", UiBuilder.Center, Vector2.Zero, new Vector2(30f, 30f), Color.white, icon);
+        glyph.raycastTarget = false;
+        var label = UiBuilder.Label(card.transform, "Caption", caption, UiBuilder.TopLeft, new Vector2(68f, -6f), new Vector2(150f, 20f), 15, TextAnchor.MiddleLeft, bold: true, color: CaptionColor);
+        label.rectTransform.pivot = UiBuilder.TopLeft;
+        var value = UiBuilder.Label(card.transform, "Value", "", UiBuilder.BottomLeft, new Vector2(68f, 4f), new Vector2(150f, 40f), 30, TextAnchor.MiddleLeft, bold: true);
+        Outlined(value);
+        return value;
+    }
+
+    private static Sprite TargetIcon() => Sprite.Ring(0.28f);
+
+    private static void Health(Transform parent, HudMenuManager hud)
+    {
+        var card = UiBuilder.Panel(parent, "Health", UiBuilder.BottomLeft, new Vector2(24f, 24f), new Vector2(360f, 64f), PanelColor);
+        Shadowed(card);
+        var badge = UiBuilder.Image(card.transform, "IconBack", UiBuilder.Left, new Vector2(10f, 0f), new Vector2(46f, 46f), new Color(0.85f, 0.2f, 0.2f, 1f), Sprite.Circle());
+        badge.raycastTarget = false;
+        UiBuilder.Image(badge.transform, "Icon", UiBuilder.Center, Vector2.Zero, new Vector2(28f, 28f), Color.white, Sprite.Plus(0.3f)).raycastTarget = false;
+        var bar = UiBuilder.Bar(card.transform, "HealthBar", UiBuilder.Left, new Vector2(68f, 0f), new Vector2(210f, 24f), hud.healthFullColor);
+        hud.playerhealthBar = bar;
+        var value = UiBuilder.Label(card.transform, "Value", "100", UiBuilder.Right, new Vector2(-12f, 0f), new Vector2(66f, 40f), 28, TextAnchor.MiddleRight, bold: true);
+        Outlined(value);
+        hud.healthLabel = value;
+    }
+
+    private static GameObject Crosshair(Transform parent)
+    {
+        var root = UiBuilder.Rect(parent, "Crosshair", UiBuilder.Center, Vector2.Zero, new Vector2(48f, 48f));
+        var white = new Color(1f, 1f, 1f, 0.92f);
+        Bar(root.transform, new Vector2(0f, 13f), new Vector2(3f, 12f), white);
+        Bar(root.transform, new Vector2(0f, -13f), new Vector2(3f, 12f), white);
+        Bar(root.transform, new Vector2(13f, 0f), new Vector2(12f, 3f), white);
+        Bar(root.transform, new Vector2(-13f, 0f), new Vector2(12f, 3f), white);
+        Bar(root.transform, Vector2.Zero, new Vector2(4f, 4f), new Color(1f, 0.3f, 0.25f, 1f));
+        return root.gameObject;
+    }
+
+    private static void Bar(Transform parent, Vector2 at, Vector2 size, Color color)
+    {
+        var img = UiBuilder.Image(parent, "Bar", UiBuilder.Center, at, size, color);
+        img.raycastTarget = false;
+        var outline = img.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0f, 0f, 0f, 0.7f);
+        outline.effectDistance = new Vector2(1f, -1f);
+    }
+
+    private static GameObject Minimap(Transform parent)
+    {
+        var frame = UiBuilder.Image(parent, "Minimap", UiBuilder.TopRight, new Vector2(-24f, -24f), new Vector2(150f, 150f), PanelColor, Sprite.Circle());
+        frame.raycastTarget = false;
+        var ring = UiBuilder.Image(frame.transform, "Ring", UiBuilder.Center, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 1f, 1f, 0.35f), Sprite.Ring(0.04f));
+        ring.raycastTarget = false;
+        UiBuilder.Image(frame.transform, "Range", UiBuilder.Center, Vector2.Zero, new Vector2(80f, 80f), new Color(1f, 1f, 1f, 0.15f), Sprite.Ring(0.05f)).raycastTarget = false;
+        UiBuilder.Image(frame.transform, "Player", UiBuilder.Center, Vector2.Zero, new Vector2(16f, 20f), CaptionColor, Sprite.Triangle()).raycastTarget = false;
+        var north = UiBuilder.Label(frame.transform, "North", "N", UiBuilder.Top, new Vector2(0f, -4f), new Vector2(30f, 24f), 18, TextAnchor.MiddleCenter, bold: true, color: CaptionColor);
+        Outlined(north);
+        return frame.gameObject;
+    }
+
+    private static GameObject PausePanel(Transform root)
+    {
+        var backdrop = UiBuilder.Backdrop(root, "PausePanel", new Color(0.02f, 0.03f, 0.05f, 0.62f));
+        var pause = backdrop.gameObject.AddComponent<PauseMenuManager>();
+        var card = UiBuilder.Panel(backdrop.transform, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(440f, 420f), UiTheme.panel);
+        Shadowed(card);
+        var title = UiBuilder.Label(card.transform, "Title", "PAUSED", UiBuilder.Top, new Vector2(0f, -26f), new Vector2(400f, 60f), 48, TextAnchor.MiddleCenter, bold: true);
+        Outlined(title);
+        UiBuilder.Image(card.transform, "Rule", UiBuilder.Top, new Vector2(0f, -92f), new Vector2(360f, 3f), CaptionColor).raycastTarget = false;
+        var resume = UiBuilder.Button(card.transform, "Resume", "RESUME", UiBuilder.Top, new Vector2(0f, -122f), new Vector2(320f, 66f), UiTheme.button, pause.Resume);
+        UiBuilder.Button(card.transform, "Retry", "RETRY", UiBuilder.Top, new Vector2(0f, -204f), new Vector2(320f, 66f), UiTheme.buttonSecondary, pause.Retry);
+        UiBuilder.Button(card.transform, "Exit", "EXIT", UiBuilder.Top, new Vector2(0f, -286f), new Vector2(320f, 66f), UiTheme.danger, pause.Exit);
+        Hint(card.transform, "Hint", "ENTER  select", UiBuilder.Bottom, new Vector2(0f, 12f), new Vector2(300f, 24f));
+        backdrop.gameObject.AddComponent<SelectOnShow>().first = resume;
+        backdrop.gameObject.SetActive(false);
+        return backdrop.gameObject;
+    }
+
+    private static GameObject ResultsPanel(Transform root)
+    {
+        var backdrop = UiBuilder.Backdrop(root, "Results", new Color(0.02f, 0.03f, 0.05f, 0.7f));
+        var results = backdrop.gameObject.AddComponent<Mission.ResultsPanel>();
+        var card = UiBuilder.Panel(backdrop.transform, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(560f, 420f), UiTheme.panel);
+        Shadowed(card);
+        var banner = UiBuilder.Panel(card.transform, "Banner", UiBuilder.Top, Vector2.Zero, new Vector2(560f, 96f), results.wonColor);
+        results.banner = banner;
+        results.title = UiBuilder.Label(banner.transform, "Title", Mission.ResultsPanel.WonTitle, UiBuilder.Center, Vector2.Zero, new Vector2(540f, 70f), 42, TextAnchor.MiddleCenter, bold: true);
+        Outlined(results.title);
+        results.reason = UiBuilder.Label(card.transform, "Reason", "", UiBuilder.Top, new Vector2(0f, -110f), new Vector2(500f, 30f), 22, TextAnchor.MiddleCenter, color: CaptionColor);
+        results.kills = Row(card.transform, "Kills", "ENEMIES KILLED", -160f);
+        results.time = Row(card.transform, "Time", "MISSION TIME", -226f);
+        var next = UiBuilder.Button(card.transform, "Continue", "CONTINUE", UiBuilder.Bottom, new Vector2(0f, 28f), new Vector2(300f, 68f), UiTheme.button, results.Continue);
+        backdrop.gameObject.AddComponent<SelectOnShow>().first = next;
+        backdrop.gameObject.SetActive(false);
+        return backdrop.gameObject;
+    }
+
+    private static Text Row(Transform card, string name, string caption, float y)
+    {
+        var row = UiBuilder.Panel(card, name, UiBuilder.Top, new Vector2(0f, y), new Vector2(480f, 54f), new Color(1f, 1f, 1f, 0.06f), 10f);
+        UiBuilder.Label(row.transform, "Caption", caption, UiBuilder.Left, new Vector2(18f, 0f), new Vector2(260f, 40f), 20, TextAnchor.MiddleLeft, bold: true, color: CaptionColor)
+            .rectTransform.pivot = UiBuilder.Left;
+        var value = UiBuilder.Label(row.transform, "Value", "", UiBuilder.Right, new Vector2(-18f, 0f), new Vector2(200f, 44f), 30, TextAnchor.MiddleRight, bold: true);
+        value.rectTransform.pivot = UiBuilder.Right;
+        return value;
+    }
+
+    private static GameObject Loading(Transform root)
+    {
+        var backdrop = UiBuilder.Backdrop(root, "Loading", new Color(0.04f, 0.05f, 0.07f, 1f));
+        var title = UiBuilder.Label(backdrop.transform, "Text", "LOADING", UiBuilder.Center, new Vector2(0f, 30f), new Vector2(400f, 60f), 40, TextAnchor.MiddleCenter, bold: true);
+        Outlined(title);
+        var bar = UiBuilder.Bar(backdrop.transform, "Progress", UiBuilder.Center, new Vector2(0f, -30f), new Vector2(420f, 16f), CaptionColor);
+        bar.fillAmount = 0.6f;
+        backdrop.gameObject.SetActive(false);
+        return backdrop.gameObject;
+    }
+
+    private static GameObject Group(Transform parent, string name) => UiBuilder.Fill(parent, name).gameObject;
+
+    private static GameObject Hidden(Transform parent, string name)
+    {
+        var go = UiBuilder.Fill(parent, name).gameObject;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static void Caption(Transform parent, string name, string text, Vector2 at, float width)
+    {
+        var t = UiBuilder.Label(parent, name, text, UiBuilder.Left, at, new Vector2(width, 30f), 16, TextAnchor.MiddleLeft, bold: true, color: CaptionColor);
+        t.rectTransform.pivot = UiBuilder.Left;
+    }
+
+    private static Text Value(Transform parent, string name, string text, Vector2 at, Vector2 size, int fontSize)
+    {
+        var t = UiBuilder.Label(parent, name, text, UiBuilder.Left, at, size, fontSize, TextAnchor.MiddleLeft, bold: true);
+        t.rectTransform.pivot = UiBuilder.Left;
+        Outlined(t);
+        return t;
+    }
+
+    private static void Hint(Transform parent, string name, string text, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var t = UiBuilder.Label(parent, name, text, anchor, at, size, 15, TextAnchor.MiddleCenter, bold: true, color: new Color(1f, 1f, 1f, 0.75f));
+        Outlined(t);
+    }
+
+    private static void Outlined(Text text)
+    {
+        var o = text.gameObject.AddComponent<Outline>();
+        o.effectColor = new Color(0f, 0f, 0f, 0.85f);
+        o.effectDistance = new Vector2(1.5f, -1.5f);
+    }
+
+    private static void Shadowed(Image panel)
+    {
+        var s = panel.gameObject.AddComponent<Shadow>();
+        s.effectColor = UiTheme.shadow;
+        s.effectDistance = new Vector2(0f, -4f);
+    }
+}
