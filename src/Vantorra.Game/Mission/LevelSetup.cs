@@ -30,4 +30,10 @@ public sealed class LevelSetup
     public int MaxKillInMatch { get; set; }
 
     public EnemyProperties? enemyProperties { get; set; }
+
+    /// <summary>Machine-gun posts the scene places for this mission, one per enemy area.</summary>
+    public int machineGunPosts { get; set; }
+
+    /// <summary>Armed drones patrolling over the enemy areas in this mission.</summary>
+    public int drones { get; set; }
 }

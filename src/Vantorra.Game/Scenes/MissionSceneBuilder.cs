@@ -105,7 +105,7 @@ public static class MissionSceneBuilder
         {
             centres[i] = AreaCentre(i);
             // The floor: one slab per quarter, top at 0, named for its area (the spawner reads it from above).
-            kit.Solid(style.areaNames[i], centres[i] - new Vector3(0f, 0.5f, 0f), new Vector3(half, 1f, half));
+            kit.Solid(style.areaNames[i], centres[i] - new Vector3(0f, 0.5f, 0f), new Vector3(half, 1f, half)).gameObject.tag = "Ground";
         }
 
         // Walls round the map, higher than anyone climbs.
@@ -114,8 +114,9 @@ public static class MissionSceneBuilder
         kit.Solid("Map edge", new Vector3(half + 0.5f, 5f, 0f), new Vector3(1f, 10f, MapSize + 2f));
         kit.Solid("Map edge", new Vector3(-half - 0.5f, 5f, 0f), new Vector3(1f, 10f, MapSize + 2f));
 
-        SpawnAreas(style.areaNames, centres);
+        var areas = SpawnAreas(style.areaNames, centres);
         var registry = Registry(Content.ForScene(sceneName), centres);
+        Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
         Player();
         MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
         return new MissionMap(registry, kit, centres);
@@ -125,14 +126,16 @@ public static class MissionSceneBuilder
     public static int Finish(MissionMap map) => map.kit.Build();
 
     /// <summary>The spawner's areas: named like the ground below them, each with points round its clearing.</summary>
-    private static void SpawnAreas(string[] names, Vector3[] centres)
+    private static List<spawnenemy> SpawnAreas(string[] names, Vector3[] centres)
     {
+        var list = new List<spawnenemy>(names.Length);
         var root = new GameObject("SpawnAreas");
         for (int i = 0; i < names.Length; i++)
         {
             var go = GameObject.CreateChild(root.transform, names[i]);
             go.transform.position = centres[i];
             var area = go.AddComponent<spawnenemy>();
+            list.Add(area);
             for (int k = 0; k < PointsPerArea; k++)
             {
                 float a = (k * 360f / PointsPerArea) + 18f;
@@ -140,6 +143,8 @@ public static class MissionSceneBuilder
                 area.spwningpoint.Add(Point(go, $"Point {k}", centres[i] + offset, FacingCentre(centres[i] + offset)));
             }
         }
+
+        return list;
     }
 
     private static LevelsManager Registry(CampaignLevels campaign, Vector3[] areas)
