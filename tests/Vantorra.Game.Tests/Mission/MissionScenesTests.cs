@@ -116,7 +116,8 @@ public sealed class MissionScenesTests : MissionTestBase
         foreach (var t in points)
         {
             var feet = t.position with { Y = 0f };
-            Assert.False(Physics.CheckCapsule(feet + new Vector3(0f, 0.6f, 0f), feet + new Vector3(0f, 1.5f, 0f), 0.4f), $"{t.gameObject.name} at {feet} is blocked");
+            // Soldiers standing on their start points do not block them.
+            Assert.False(Physics.CheckCapsule(feet + new Vector3(0f, 0.6f, 0f), feet + new Vector3(0f, 1.5f, 0f), 0.4f, ~(1 << Vantorra.Kit.Combat.KitLayers.Character)), $"{t.gameObject.name} at {feet} is blocked");
             Assert.True(Physics.Raycast(feet + Vector3.UnitY, -Vector3.UnitY, out var hit, 2f), $"no floor under {t.gameObject.name}");
             Assert.Contains(hit.collider!.gameObject.name, names);
         }
@@ -131,6 +132,8 @@ public sealed class MissionScenesTests : MissionTestBase
     {
         MissionLaunch.Apply(GAME_MODES.COMMANDO_MODE, 2);
         host.Load(MConstants.Env_1);
+        // The scene's own spawner steps aside for the recording one.
+        GameObject.Find("Spawningmanager")!.SetActive(false);
         var spawner = new GameObject("Spawner").AddComponent<FakeSpawner>();
         host.StepSeconds(1.1f);
 
