@@ -59,6 +59,12 @@ public class CharacterDamage : Behaviour, IDamageable, IMissionEnemy
     /// <summary>Hit by the sphere cast that pushes a dead-body model: soldiers' hit zones only.</summary>
     public const int raymask = 1 << KitLayers.Character;
 
+    /// <summary>
+    /// Whether the player's weapon is in a knife swing; the kit's player is asked when not set
+    /// (the mission's own player may answer instead).
+    /// </summary>
+    public static Func<bool>? playerSwingsMelee;
+
     [NonSerialized] private float _initialHitPoints;
     [NonSerialized] private readonly List<Rigidbody> _bodies = new(12);
     [NonSerialized] private bool _ragdollState;
@@ -487,6 +493,7 @@ public class CharacterDamage : Behaviour, IDamageable, IMissionEnemy
 
     private static bool PlayerSwingsKnife()
     {
+        if (playerSwingsMelee is { } ask) return ask();
         if (PlayerTarget.current is not FirstPersonPlayer fp) return false;
         var w = fp.currentWeapon;
         return w is not null && (w.meleeSwingDelay > 0f || w.meleeActive);
