@@ -12,5 +12,6 @@ public static class GameScenes
         SceneManager.Register(State.MConstants.Env_2, CityOfSinScene.Build);
         SceneManager.Register(State.MConstants.Env_3, SquardScene.Build);
         Cli.SaveShowHook.Install();
+        Settings.SettingsStore.Install();
     }
 }

@@ -1,0 +1,3 @@
+namespace Vantorra.Engine.Services.Ads;
+
+public enum AdPanelMode { None, Interstitial, Rewarded }

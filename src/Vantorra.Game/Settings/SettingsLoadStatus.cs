@@ -1,0 +1,3 @@
+namespace Vantorra.Game.Settings;
+
+public enum SettingsLoadStatus { Loaded, Missing, Damaged }

@@ -1,0 +1,234 @@
+using System.Text.Json;
+using Vantorra.Engine.Audio;
+using Vantorra.Engine.Input;
+using Vantorra.Engine.Rendering;
+using Vantorra.Engine.Services;
+using Vantorra.Engine.Services.Ads;
+using Vantorra.Game.Cli;
+
+namespace Vantorra.Game.Settings;
+
+/// <summary>
+/// settings.json in the storage folder: read at start (a missing or damaged file means defaults,
+/// never a failed start), written atomically after every change, and applied to the engine.
+/// The setters are what the settings screen binds to: each applies and saves at once.
+/// </summary>
+public static class SettingsStore
+{
+    public const string FileName = "settings.json";
+    public const string BackupSuffix = ".bak";
+
+    private static readonly JsonSerializerOptions _json = new() { WriteIndented = true };
+
+    public static DesktopSettings current { get; private set; } = new();
+
+    /// <summary>Raised after a change has been applied (screens refresh their widgets).</summary>
+    public static event Action? changed;
+
+    public static string path => Path.Combine(Storage.dataPath, FileName);
+
+    /// <summary>Registers loading and applying with the program's start.</summary>
+    public static void Install()
+    {
+        LaunchHooks.configure -= Configure;
+        LaunchHooks.configure += Configure;
+    }
+
+    public static void Configure(LaunchOptions options)
+    {
+        Load();
+        Apply();
+    }
+
+    public static SettingsLoadStatus Load()
+    {
+        string file = path;
+        if (!File.Exists(file))
+        {
+            current = new DesktopSettings();
+            Log.Info($"No settings file at {file}; using the defaults");
+            return SettingsLoadStatus.Missing;
+        }
+
+        try
+        {
+            var read = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(file), _json)
+                       ?? throw new JsonException("the file holds no settings");
+            current = Sanitised(read);
+            return SettingsLoadStatus.Loaded;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            current = new DesktopSettings();
+            string kept = KeepDamaged(file);
+            Log.Warning($"Settings file {file} is damaged ({e.Message}); using the defaults{kept}");
+            return SettingsLoadStatus.Damaged;
+        }
+    }
+
+    private static string KeepDamaged(string file)
+    {
+        try
+        {
+            File.Move(file, file + BackupSuffix, overwrite: true);
+            return $", the old file is kept as {FileName}{BackupSuffix}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $" (it could not be set aside: {e.Message})";
+        }
+    }
+
+    /// <summary>Writes to a temporary file and moves it over the old one. False (and a log line) when the disk refuses.</summary>
+    public static bool Save()
+    {
+        string file = path;
+        string temp = file + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, JsonSerializer.Serialize(current, _json));
+            File.Move(temp, file, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings not saved: {e.Message}");
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>Puts the values into the engine: bindings, gamepad, volumes, camera view, ad networks.</summary>
+    public static void Apply()
+    {
+        var s = current;
+        Input.bindings.ResetAll();
+        if (s.keyBindings.Count > 0)
+        {
+            int bad = Input.bindings.Import(s.keyBindings);
+            if (bad > 0) Log.Warning($"{bad} saved key binding(s) were not understood and were skipped");
+        }
+        Input.gamepadEnabled = s.gamepadEnabled;
+        AudioMixer.masterVolume = s.masterVolume;
+        AudioMixer.musicVolume = s.musicVolume;
+        AudioMixer.effectsVolume = s.effectsVolume;
+        if (Camera.main is { } cam) cam.fieldOfView = s.fieldOfView;
+        ApplyTo(AdNetworks.first, s.firstAdNetwork);
+        ApplyTo(AdNetworks.second, s.secondAdNetwork);
+    }
+
+    private static void ApplyTo(AdNetworkSettings target, AdNetworkOptions o)
+    {
+        target.fillRate = o.fillRate;
+        target.loadDelaySeconds = o.loadDelaySeconds;
+        target.rewardSeconds = o.rewardSeconds;
+        target.closeDelaySeconds = o.closeDelaySeconds;
+    }
+
+    /// <summary>Replaces the settings wholesale (a screen's "defaults" button, tests), then applies and saves.</summary>
+    public static void Replace(DesktopSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        current = Sanitised(settings.Clone());
+        Commit();
+    }
+
+    public static void SetMouseSensitivity(float value) => Change(s => s.mouseSensitivity = value);
+    public static void SetInvertY(bool value) => Change(s => s.invertY = value);
+    public static void SetFieldOfView(float degrees) => Change(s => s.fieldOfView = degrees);
+    public static void SetFullscreen(bool value) => Change(s => s.fullscreen = value);
+
+    public static void SetResolution(int width, int height) => Change(s =>
+    {
+        s.resolutionWidth = width;
+        s.resolutionHeight = height;
+    });
+
+    public static void SetMasterVolume(float value) => Change(s => s.masterVolume = value);
+    public static void SetMusicVolume(float value) => Change(s => s.musicVolume = value);
+    public static void SetEffectsVolume(float value) => Change(s => s.effectsVolume = value);
+    public static void SetGamepadEnabled(bool value) => Change(s => s.gamepadEnabled = value);
+
+    public static void SetAdNetwork(bool first, float fillRate, float loadDelaySeconds) => Change(s =>
+    {
+        var o = first ? s.firstAdNetwork : s.secondAdNetwork;
+        o.fillRate = fillRate;
+        o.loadDelaySeconds = loadDelaySeconds;
+    });
+
+    /// <summary>Binds a control to an action's slot (taking it from any other action) and keeps it.</summary>
+    public static void Rebind(string action, int index, Binding binding)
+    {
+        Input.bindings.Rebind(action, index, binding);
+        current.keyBindings = Input.bindings.Export();
+        Commit();
+    }
+
+    public static void ResetBinding(string action)
+    {
+        Input.bindings.Reset(action);
+        current.keyBindings = Input.bindings.Export();
+        Commit();
+    }
+
+    public static void ResetAllBindings()
+    {
+        Input.bindings.ResetAll();
+        current.keyBindings = new Dictionary<string, string>();
+        Commit();
+    }
+
+    private static void Change(Action<DesktopSettings> edit)
+    {
+        edit(current);
+        current = Sanitised(current);
+        Commit();
+    }
+
+    private static void Commit()
+    {
+        Apply();
+        Save();
+        changed?.Invoke();
+    }
+
+    /// <summary>Out-of-range or missing values fall back to their defaults or limits.</summary>
+    internal static DesktopSettings Sanitised(DesktopSettings s)
+    {
+        var d = new DesktopSettings();
+        s.keyBindings ??= new Dictionary<string, string>();
+        s.firstAdNetwork = Sanitised(s.firstAdNetwork);
+        s.secondAdNetwork = Sanitised(s.secondAdNetwork);
+        s.mouseSensitivity = Finite(s.mouseSensitivity, d.mouseSensitivity, 0.05f, 20f);
+        s.fieldOfView = Finite(s.fieldOfView, d.fieldOfView, 40f, 120f);
+        s.masterVolume = Finite(s.masterVolume, d.masterVolume, 0f, 1f);
+        s.musicVolume = Finite(s.musicVolume, d.musicVolume, 0f, 1f);
+        s.effectsVolume = Finite(s.effectsVolume, d.effectsVolume, 0f, 1f);
+        if (s.resolutionWidth is < 320 or > 16384 || s.resolutionHeight is < 200 or > 16384)
+        {
+            s.resolutionWidth = d.resolutionWidth;
+            s.resolutionHeight = d.resolutionHeight;
+        }
+        return s;
+    }
+
+    private static AdNetworkOptions Sanitised(AdNetworkOptions? o)
+    {
+        var d = new AdNetworkOptions();
+        if (o is null) return d;
+        o.fillRate = Finite(o.fillRate, d.fillRate, 0f, 1f);
+        o.loadDelaySeconds = Finite(o.loadDelaySeconds, d.loadDelaySeconds, 0f, 600f);
+        o.rewardSeconds = Finite(o.rewardSeconds, d.rewardSeconds, 0f, 600f);
+        o.closeDelaySeconds = Finite(o.closeDelaySeconds, d.closeDelaySeconds, 0f, 600f);
+        return o;
+    }
+
+    private static float Finite(float v, float fallback, float min, float max) =>
+        float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
+
+    internal static void ResetForTests()
+    {
+        current = new DesktopSettings();
+        changed = null;
+    }
+}

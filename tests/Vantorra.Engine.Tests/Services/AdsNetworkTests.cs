@@ -1,0 +1,260 @@
+using Vantorra.Engine.Services.Ads;
+
+namespace Vantorra.Engine.Tests.Services;
+
+public sealed class AdsNetworkTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _events = new();
+
+    public AdsNetworkTests()
+    {
+        AdNetworks.first.loadDelaySeconds = 1f;
+        AdNetworks.second.loadDelaySeconds = 1f;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private InterstitialAd Interstitial(string unit = "unit")
+    {
+        var ad = new InterstitialAd(unit);
+        ad.loaded += (_, _) => _events.Add("loaded");
+        ad.failedToLoad += (_, e) => _events.Add("failed:" + e.Message);
+        ad.opening += (_, _) => _events.Add("opening");
+        ad.closed += (_, _) => _events.Add("closed");
+        ad.leavingApplication += (_, _) => _events.Add("left");
+        ad.LoadAd(new AdRequest.Builder().Build());
+        return ad;
+    }
+
+    private RewardBasedVideoAd Video()
+    {
+        var v = RewardBasedVideoAd.Instance;
+        v.loaded += (_, _) => _events.Add("loaded");
+        v.opening += (_, _) => _events.Add("opening");
+        v.rewarded += (_, r) => _events.Add("rewarded:" + r.Type);
+        v.closed += (_, _) => _events.Add("closed");
+        v.LoadAd(new AdRequest.Builder().Build(), "video-unit");
+        return v;
+    }
+
+    [Fact]
+    public void A_load_is_ready_only_after_its_delay_in_real_time_even_when_paused()
+    {
+        Time.timeScale = 0f;
+        var ad = Interstitial();
+        _host.StepSeconds(0.9f);
+        Assert.False(ad.IsLoaded());
+        Assert.Empty(_events);
+
+        _host.StepSeconds(0.2f);
+        Assert.True(ad.IsLoaded());
+        Assert.Equal(["loaded"], _events);
+    }
+
+    [Fact]
+    public void An_empty_network_reports_the_failure_and_nothing_is_ready()
+    {
+        AdNetworks.first.fillRate = 0f;
+        var ad = Interstitial();
+        var video = Video();
+        _host.StepSeconds(1.5f);
+
+        Assert.False(ad.IsLoaded());
+        Assert.False(video.IsLoaded());
+        Assert.Contains("failed:No fill", _events);
+        ad.Show();
+        Assert.False(AdDisplay.isShowingFullScreen);
+    }
+
+    [Fact]
+    public void A_partial_fill_rate_is_the_same_for_the_same_seed()
+    {
+        bool[] Run()
+        {
+            using var host = new HeadlessHost();
+            AdNetworks.first.fillRate = 0.5f;
+            AdNetworks.first.seed = 7;
+            AdNetworks.first.loadDelaySeconds = 0f;
+            var ads = Enumerable.Range(0, 24).Select(_ => new InterstitialAd("u")).ToArray();
+            foreach (var a in ads) a.LoadAd(new AdRequest.Builder().Build());
+            host.Step();
+            return ads.Select(a => a.IsLoaded()).ToArray();
+        }
+
+        var first = Run();
+        Assert.Equal(first, Run());
+        Assert.Contains(true, first);
+        Assert.Contains(false, first);
+    }
+
+    [Fact]
+    public void An_interstitial_shows_full_screen_and_can_be_closed_only_after_the_close_delay()
+    {
+        AdNetworks.first.closeDelaySeconds = 2f;
+        var ad = Interstitial();
+        _host.StepSeconds(1.1f);
+        ad.Show();
+
+        Assert.Equal(AdPanelMode.Interstitial, AdDisplay.mode);
+        Assert.False(ad.IsLoaded());
+        Assert.False(AdDisplay.Close());
+        Assert.True(AdDisplay.ClickAd());
+        _host.StepSeconds(2.1f);
+        Assert.True(AdDisplay.Close());
+
+        Assert.False(AdDisplay.isShowingFullScreen);
+        Assert.Equal(["loaded", "opening", "left", "closed"], _events);
+    }
+
+    [Fact]
+    public void A_rewarded_video_counts_down_pays_then_closes()
+    {
+        AdNetworks.first.rewardSeconds = 5f;
+        var video = Video();
+        _host.StepSeconds(1.1f);
+        video.Show();
+
+        Assert.Equal("Reward in 5…", AdDisplay.panel.countdownText);
+        Assert.False(AdDisplay.Close());
+        Time.timeScale = 0.001f;
+        _host.StepSeconds(2.5f);
+        Assert.Equal("Reward in 3…", AdDisplay.panel.countdownText);
+        _host.StepSeconds(2.6f);
+
+        Assert.Equal(["loaded", "opening", "rewarded:Reward"], _events);
+        Assert.False(AdDisplay.Skip());
+        Assert.True(AdDisplay.Close());
+        Assert.Equal("closed", _events[^1]);
+        Assert.False(video.IsLoaded());
+    }
+
+    [Fact]
+    public void A_skipped_rewarded_video_closes_without_paying()
+    {
+        var video = Video();
+        _host.StepSeconds(1.1f);
+        video.Show();
+        _host.StepSeconds(2f);
+
+        Assert.True(AdDisplay.Skip());
+        Assert.Equal(["loaded", "opening", "closed"], _events);
+        Assert.False(AdDisplay.isShowingFullScreen);
+    }
+
+    [Fact]
+    public void A_banner_shows_a_house_ad_once_loaded_and_hides_on_request()
+    {
+        var banner = new BannerView(TestAdUnits.Banner, AdSize.Banner, AdPosition.Top);
+        banner.LoadAd(new AdRequest.Builder().Build());
+        banner.Show();
+        Assert.False(AdDisplay.isBannerVisible);
+
+        _host.StepSeconds(1.1f);
+        Assert.True(banner.isShowing);
+        Assert.Contains(AdDisplay.bannerText, AdNetworks.houseAds);
+        var test = AdDisplay.panel.transform.Find("Banner/Test Ad")!.gameObject;
+        Assert.True(test.activeSelf);
+
+        banner.Hide();
+        Assert.False(AdDisplay.isBannerVisible);
+        banner.Show();
+        Assert.True(AdDisplay.isBannerVisible);
+        banner.Destroy();
+        Assert.False(AdDisplay.isBannerVisible);
+    }
+
+    [Fact]
+    public void The_ads_canvas_draws_over_everything_and_survives_a_scene_load()
+    {
+        SceneManager.Register("ads-next", _ => { });
+        try
+        {
+            var ad = Interstitial();
+            _host.StepSeconds(1.1f);
+            ad.Show();
+            _host.Load("ads-next");
+            Assert.True(AdDisplay.isShowingFullScreen);
+            var canvas = AdDisplay.panel.GetComponent<Vantorra.Engine.UI.Canvas>()!;
+            Assert.Equal(AdDisplay.SortingOrder, canvas.sortingOrder);
+            _host.StepSeconds(2.1f);
+            Assert.True(AdDisplay.Close());
+        }
+        finally { SceneManager.ClearRegistry(); }
+    }
+
+    [Theory]
+    [InlineData(true, ShowResult.Finished)]
+    [InlineData(false, ShowResult.Skipped)]
+    public void A_placement_video_reports_finished_or_skipped_and_loads_the_next(bool watch, ShowResult expected)
+    {
+        PlacementAds.Initialize("game", testMode: true);
+        Assert.False(PlacementAds.IsReady("rewardedVideo"));
+        _host.StepSeconds(1.1f);
+        Assert.True(PlacementAds.IsReady("rewardedVideo"));
+        Assert.True(PlacementAds.IsReady());
+
+        var results = new List<ShowResult>();
+        PlacementAds.Show("rewardedVideo", new ShowOptions { resultCallback = results.Add });
+        Assert.Equal(AdPanelMode.Rewarded, AdDisplay.mode);
+        Assert.True(AdDisplay.panel.transform.Find("FullScreen/Test Ad")!.gameObject.activeSelf);
+        Assert.False(PlacementAds.IsReady("rewardedVideo"));
+        if (watch)
+        {
+            _host.StepSeconds(AdNetworks.second.rewardSeconds + 0.1f);
+            AdDisplay.Close();
+        }
+        else AdDisplay.Skip();
+
+        Assert.Equal([expected], results);
+        _host.StepSeconds(1.1f);
+        Assert.True(PlacementAds.IsReady("rewardedVideo"));
+    }
+
+    [Fact]
+    public void A_placement_that_is_not_ready_fails_at_once()
+    {
+        var results = new List<ShowResult>();
+        PlacementAds.Initialize("game", false);
+        PlacementAds.Show("rewardedVideo", new ShowOptions { resultCallback = results.Add });
+        Assert.Equal([ShowResult.Failed], results);
+        Assert.False(AdDisplay.isShowingFullScreen);
+    }
+
+    [Fact]
+    public void An_empty_placement_network_keeps_trying_and_fills_when_the_rate_rises()
+    {
+        AdNetworks.second.fillRate = 0f;
+        PlacementAds.Initialize("game", false);
+        _host.StepSeconds(3.5f);
+        Assert.False(PlacementAds.IsReady("rewardedVideo"));
+
+        AdNetworks.second.fillRate = 1f;
+        _host.StepSeconds(1.1f);
+        Assert.True(PlacementAds.IsReady("rewardedVideo"));
+    }
+
+    [Fact]
+    public void An_unsupported_placement_network_never_initialises()
+    {
+        PlacementAds.isSupported = false;
+        PlacementAds.Initialize("game", false);
+        _host.StepSeconds(2f);
+        Assert.False(PlacementAds.isInitialized);
+        Assert.False(PlacementAds.IsReady());
+    }
+
+    [Fact]
+    public void A_new_host_starts_with_default_networks_and_no_pending_events()
+    {
+        AdNetworks.first.fillRate = 0f;
+        PlacementAds.Initialize("game", false);
+        Interstitial();
+        _host.Dispose();
+
+        using var host = new HeadlessHost();
+        Assert.Equal(1f, AdNetworks.first.fillRate);
+        Assert.False(PlacementAds.isInitialized);
+        Assert.Equal(0, AdNetworks.pendingEvents);
+    }
+}

@@ -1,0 +1,178 @@
+using Vantorra.Engine.Audio;
+using Vantorra.Engine.Input;
+using Vantorra.Engine.Services;
+using Vantorra.Engine.Services.Ads;
+using Vantorra.Game.Cli;
+using Vantorra.Game.Settings;
+
+namespace Vantorra.Game.Tests.Settings;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("vantorra-settings-").FullName;
+
+    public SettingsStoreTests()
+    {
+        Storage.Use(_folder);
+        SettingsStore.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        SettingsStore.ResetForTests();
+        AudioMixer.masterVolume = AudioMixer.musicVolume = AudioMixer.effectsVolume = 1f;
+        _host.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string FilePath => Path.Combine(_folder, SettingsStore.FileName);
+
+    /// <summary>A later run: the engine back to its defaults, then the file read and applied.</summary>
+    private SettingsLoadStatus Restart()
+    {
+        _host.Dispose();
+        _ = new HeadlessHost();
+        AudioMixer.masterVolume = AudioMixer.musicVolume = AudioMixer.effectsVolume = 1f;
+        SettingsStore.ResetForTests();
+        var status = SettingsStore.Load();
+        SettingsStore.Apply();
+        return status;
+    }
+
+    [Fact]
+    public void Every_value_survives_a_restart_and_reaches_the_engine()
+    {
+        SettingsStore.SetMouseSensitivity(2.5f);
+        SettingsStore.SetInvertY(true);
+        SettingsStore.SetFieldOfView(75f);
+        SettingsStore.SetFullscreen(true);
+        SettingsStore.SetResolution(1920, 1080);
+        SettingsStore.SetMasterVolume(0.8f);
+        SettingsStore.SetMusicVolume(0.3f);
+        SettingsStore.SetEffectsVolume(0.6f);
+        SettingsStore.SetGamepadEnabled(false);
+        SettingsStore.SetAdNetwork(first: true, fillRate: 0f, loadDelaySeconds: 0.25f);
+        SettingsStore.SetAdNetwork(first: false, fillRate: 0.5f, loadDelaySeconds: 3f);
+
+        Assert.Equal(SettingsLoadStatus.Loaded, Restart());
+
+        var s = SettingsStore.current;
+        Assert.Equal(2.5f, s.mouseSensitivity);
+        Assert.True(s.invertY);
+        Assert.Equal(75f, s.fieldOfView);
+        Assert.True(s.fullscreen);
+        Assert.Equal((1920, 1080), (s.resolutionWidth, s.resolutionHeight));
+        Assert.Equal((0.8f, 0.3f, 0.6f), (AudioMixer.masterVolume, AudioMixer.musicVolume, AudioMixer.effectsVolume));
+        Assert.False(Input.gamepadEnabled);
+        Assert.Equal((0f, 0.25f), (AdNetworks.first.fillRate, AdNetworks.first.loadDelaySeconds));
+        Assert.Equal((0.5f, 3f), (AdNetworks.second.fillRate, AdNetworks.second.loadDelaySeconds));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_rebound_key_is_kept_and_a_reset_brings_the_default_back()
+    {
+        var defaultJump = Input.bindings.Get(Actions.Jump).ToArray();
+        SettingsStore.Rebind(Actions.Jump, 0, Binding.Of(Key.J));
+
+        Restart();
+        Assert.Equal(Binding.Of(Key.J), Input.bindings.Get(Actions.Jump)[0]);
+
+        SettingsStore.ResetBinding(Actions.Jump);
+        Restart();
+        Assert.Equal(defaultJump, Input.bindings.Get(Actions.Jump));
+    }
+
+    [Fact]
+    public void Rebinding_a_key_takes_it_from_the_action_that_had_it()
+    {
+        var jumpKey = Input.bindings.Get(Actions.Jump)[0];
+        SettingsStore.Rebind(Actions.Reload, 0, jumpKey);
+        Restart();
+
+        Assert.Equal(jumpKey, Input.bindings.Get(Actions.Reload)[0]);
+        Assert.DoesNotContain(jumpKey, Input.bindings.Get(Actions.Jump));
+
+        SettingsStore.ResetAllBindings();
+        Restart();
+        Assert.Equal(jumpKey, Input.bindings.Get(Actions.Jump)[0]);
+    }
+
+    [Fact]
+    public void No_file_means_the_defaults_and_one_log_line()
+    {
+        Assert.Equal(SettingsLoadStatus.Missing, SettingsStore.Load());
+        Assert.Single(_host.log, l => l.Contains(SettingsStore.FileName, StringComparison.Ordinal));
+        Assert.Equal(60f, SettingsStore.current.fieldOfView);
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Theory]
+    [InlineData("{ \"fieldOfView\": 90, ")]
+    [InlineData("not json at all")]
+    [InlineData("null")]
+    [InlineData("{ \"fieldOfView\": \"wide\" }")]
+    [InlineData("")]
+    public void A_damaged_file_means_the_defaults_a_backup_and_one_log_line(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        int before = _host.log.Length;
+
+        Assert.Equal(SettingsLoadStatus.Damaged, SettingsStore.Load());
+
+        Assert.Equal(60f, SettingsStore.current.fieldOfView);
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(content, File.ReadAllText(FilePath + SettingsStore.BackupSuffix));
+        var line = Assert.Single(_host.log.Skip(before));
+        Assert.StartsWith("[warn] Settings file", line);
+        Assert.Contains("settings.json.bak", line);
+
+        SettingsStore.SetFieldOfView(80f);
+        Assert.Equal(SettingsLoadStatus.Loaded, Restart());
+        Assert.Equal(80f, SettingsStore.current.fieldOfView);
+    }
+
+    [Fact]
+    public void Out_of_range_values_fall_back_and_unknown_bindings_are_skipped()
+    {
+        File.WriteAllText(FilePath, """
+            { "fieldOfView": 1000, "masterVolume": -3, "resolutionWidth": 5, "resolutionHeight": 5,
+              "keyBindings": { "Jump": "key:74", "NoSuchAction": "key:1", "Fire": "nonsense" },
+              "firstAdNetwork": null }
+            """);
+
+        Assert.Equal(SettingsLoadStatus.Loaded, SettingsStore.Load());
+        SettingsStore.Apply();
+
+        var s = SettingsStore.current;
+        Assert.Equal(120f, s.fieldOfView);
+        Assert.Equal(0f, AudioMixer.masterVolume);
+        Assert.Equal((1280, 720), (s.resolutionWidth, s.resolutionHeight));
+        Assert.Equal(1f, AdNetworks.first.fillRate);
+        Assert.Equal(Binding.Of(Key.J), Input.bindings.Get(Actions.Jump)[0]);
+        Assert.Contains(_host.log, l => l.Contains("key binding", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_program_start_loads_and_applies_through_the_launch_hook()
+    {
+        SettingsStore.SetMusicVolume(0.25f);
+        _host.Dispose();
+        _ = new HeadlessHost();
+        AudioMixer.musicVolume = 1f;
+        SettingsStore.ResetForTests();
+        var before = LaunchHooks.configure;
+        try
+        {
+            LaunchHooks.configure = null;
+            SettingsStore.Install();
+            SettingsStore.Install();
+            Assert.Single(LaunchHooks.configure!.GetInvocationList());
+            LaunchHooks.configure!(new LaunchOptions());
+        }
+        finally { LaunchHooks.configure = before; }
+
+        Assert.Equal(0.25f, AudioMixer.musicVolume);
+    }
+}
