@@ -1,4 +1,5 @@
 using Vantorra.Engine.UI;
+using Vantorra.Game.Ads;
 using Vantorra.Game.State;
 
 namespace Vantorra.Game.FrontEnd;
@@ -7,7 +8,7 @@ namespace Vantorra.Game.FrontEnd;
 /// The level list of the chosen campaign: a strip of level buttons, the open ones playable, the
 /// next locked one offered for a rewarded video.
 /// </summary>
-public sealed class LevelSelectionMenuManager : Behaviour
+public sealed class LevelSelectionMenuManager : Behaviour, IAdsLevelUnlock
 {
     private static LevelSelectionMenuManager? _instance;
 

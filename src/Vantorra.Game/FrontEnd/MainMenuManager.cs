@@ -2,6 +2,7 @@ using Vantorra.Engine.Audio;
 using Vantorra.Engine.Input;
 using Vantorra.Engine.Services;
 using Vantorra.Engine.UI;
+using Vantorra.Game.Ads;
 using Vantorra.Game.State;
 using InputState = Vantorra.Engine.Input.Input;
 
@@ -12,7 +13,7 @@ namespace Vantorra.Game.FrontEnd;
 /// walks, one popup at a time over it, the header counters, the gold count-up, the return to
 /// the right screen after a mission, the start of a mission and the outside links.
 /// </summary>
-public sealed class MainMenuManager : Behaviour
+public sealed class MainMenuManager : Behaviour, IAdsMenu
 {
     private static MainMenuManager? _instance;
 
@@ -67,15 +68,16 @@ public sealed class MainMenuManager : Behaviour
     {
         Instance = this;
         GameLinks.Register();
-        if (MenuAds.current is null && adsmanager)
-        {
-            var ads = Instantiate(adsmanager!, Vector3.Zero, Quaternion.Identity);
-            ads.SetActive(true);
-        }
+        // The record first: the ad controller reads its remove-ads flag when it is made.
         if (PlayerDataController.Instance is null && playerdataController)
         {
             var owner = Instantiate(playerdataController!, Vector3.Zero, Quaternion.Identity);
             owner.SetActive(true);
+        }
+        if (AdsManager.instance is null && adsmanager)
+        {
+            var ads = Instantiate(adsmanager!, Vector3.Zero, Quaternion.Identity);
+            ads.SetActive(true);
         }
         if (BgMusic && Record is { } r) BgMusic!.volume = r.isMusicOn ? 1f : 0f;
     }
@@ -155,6 +157,9 @@ public sealed class MainMenuManager : Behaviour
         if (popup) popup!.SetActive(true);
         FocusFirstIn(popup);
     }
+
+    /// <summary>A reward popup asked for by the ad controller.</summary>
+    public void showSubMenu(AdPopup popup) => showSubMenu((SubMenuNames)(int)popup);
 
     public void CloseSubMenu()
     {

@@ -111,7 +111,7 @@ internal static class FrontEndUi
         var holder = Rect(img.transform, "Icon", UiBuilder.Center, Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
         icon(holder.transform, size * 0.55f);
         if (caption.Length > 0)
-            Label(img.transform, "Caption", caption, UiBuilder.Bottom, new Vector2(0f, -26f), new Vector2(size + 40f, 22f), 16, TextAnchor.MiddleCenter, true, TextDim);
+            Label(img.transform, "Caption", caption, UiBuilder.Bottom, new Vector2(0f, -26f), new Vector2(size + 70f, 22f), 16, TextAnchor.MiddleCenter, true, TextDim);
         return b;
     }
 
