@@ -13,11 +13,11 @@ internal static class FrontEndGunModels
     public static readonly Kind[] ShopOrder =
         [Kind.Pistol, Kind.Smg, Kind.Rifle, Kind.Shotgun, Kind.Carbine, Kind.Marksman, Kind.MachineGun, Kind.Sniper, Kind.Launcher];
 
-    private static readonly Material Metal = new(Color.FromHex("#3A3F44"), "Gun metal");
-    private static readonly Material Dark = new(Color.FromHex("#1E2124"), "Polymer");
-    private static readonly Material Wood = new(Color.FromHex("#7A4E2A"), "Wood");
-    private static readonly Material Olive = new(Color.FromHex("#556030"), "Olive furniture");
-    private static readonly Material Tan = new(Color.FromHex("#B59A6A"), "Tan furniture");
+    private static readonly Material Metal = Material.Emissive(Color.FromHex("#7A828A"), Color.FromHex("#1A1D20"), "Gun metal");
+    private static readonly Material Dark = Material.Emissive(Color.FromHex("#4A5056"), Color.FromHex("#101214"), "Polymer");
+    private static readonly Material Wood = Material.Emissive(Color.FromHex("#A0683A"), Color.FromHex("#1E120A"), "Wood");
+    private static readonly Material Olive = Material.Emissive(Color.FromHex("#7A8A44"), Color.FromHex("#14180A"), "Olive furniture");
+    private static readonly Material Tan = Material.Emissive(Color.FromHex("#CDB07C"), Color.FromHex("#201A10"), "Tan furniture");
     private static readonly Material Glass = Material.Emissive(Color.FromHex("#203040"), Color.FromHex("#2A6A9A"), "Scope glass");
 
     public static GameObject Build(Transform parent, Kind kind, int layer)
@@ -102,6 +102,8 @@ internal static class FrontEndGunModels
                 Box(t, new(0.12f, 0.24f, 0.06f), new(0.16f, 0.1f, 0.04f), Metal);
                 break;
         }
+        float scale = kind switch { Kind.Pistol => 1.8f, Kind.Smg => 1.35f, Kind.Shotgun => 1.05f, Kind.Sniper => 0.85f, _ => 1f };
+        t.localScale = new Vector3(scale, scale, scale);
         SetLayer(root, layer);
         root.SetActive(false);
         return root;

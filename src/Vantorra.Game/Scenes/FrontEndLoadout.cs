@@ -13,6 +13,8 @@ internal static class FrontEndLoadout
     {
         var root = UiBuilder.Fill(parent, "Loadout").gameObject;
         var popup = root.AddComponent<GunSelectionSubmenu>();
+        // The menu under the popup would show through the display window.
+        root.AddComponent<Gunpurchasemode>().Right = b.root.Find("Menus")?.gameObject;
         var t = root.transform;
         float top = WindowAt.Y + WindowSize.Y * 0.5f, bottom = WindowAt.Y - WindowSize.Y * 0.5f, half = WindowSize.X * 0.5f;
         Piece(t, "Top", new Vector2(0f, 0.5f), Vector2.One, new Vector2(0f, top), Vector2.Zero);

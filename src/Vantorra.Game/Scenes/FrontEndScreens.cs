@@ -80,7 +80,7 @@ internal static class FrontEndScreens
             first ??= card;
             if (id == 4)
             {
-                var overlay = FrontEndUi.Panel(card.transform, "Lock", UiBuilder.Center, Vector2.Zero, new Vector2(250f, 300f), new Color(0.03f, 0.04f, 0.03f, 0.82f), 12f);
+                var overlay = FrontEndUi.Panel(card.transform, "Lock", UiBuilder.Center, Vector2.Zero, new Vector2(250f, 300f), new Color(0.05f, 0.06f, 0.05f, 0.96f), 12f);
                 var holder = FrontEndUi.Rect(overlay.transform, "Icon", UiBuilder.Center, new Vector2(0f, 40f), new Vector2(64f, 64f));
                 FrontEndIcons.Lock(holder.transform, 64f);
                 FrontEndUi.Label(overlay.transform, "Text", "REACH LEVEL 5\nIN COMMANDO OR CITY OF SIN", UiBuilder.Center, new Vector2(0f, -40f), new Vector2(230f, 70f), 18,
@@ -217,7 +217,7 @@ internal static class FrontEndScreens
 
         var locked = FrontEndUi.Card(item.transform, "Locked", UiBuilder.Center, Vector2.Zero, new Vector2(160f, 240f), Color.FromHex("#161A14"), FrontEndUi.Steel);
         locked.raycastTarget = false;
-        var lockHolder = FrontEndUi.Rect(locked.transform, "Icon", UiBuilder.Center, new Vector2(0f, -62f), new Vector2(40f, 40f));
+        var lockHolder = FrontEndUi.Rect(locked.transform, "Icon", UiBuilder.Center, new Vector2(0f, -88f), new Vector2(40f, 40f));
         FrontEndIcons.Lock(lockHolder.transform, 40f);
         ctl.lockImage = locked.gameObject;
 
