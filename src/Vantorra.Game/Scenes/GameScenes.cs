@@ -7,6 +7,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(Sandbox, SandboxScene.Build);
         SceneManager.Register(State.MConstants.Env_1, CommandoScene.Build);
         SceneManager.Register(State.MConstants.Env_2, CityOfSinScene.Build);
