@@ -72,7 +72,7 @@ internal sealed class DesktopHost
     {
         int frame = 0;
         int? limit = _options.frames;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.isQuitting)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;

@@ -32,7 +32,7 @@ public sealed class LevelUIController : Behaviour
     {
         playerData = PlayerDataController.Instance?.playerData ?? playerData;
         if (playerData is null || !LevelSelectionMenuManager.Progress(playerData, MConstants.CurrentGameMode, out int last, out int current)) return;
-        ShowStars(levelID <= last ? StarsOf(playerData, levelID) : 0);
+        ShowStars(levelID <= last ? StarEntries.Of(playerData, MConstants.CurrentGameMode, levelID) : 0);
         if (levelID > last)
         {
             bool free = levelID == last + 1 && MenuAds.current is { } ads && ads.isAdReady();
@@ -48,13 +48,6 @@ public sealed class LevelUIController : Behaviour
             Show(levelButtonCurrent, levelID == current);
             Show(levelButton, levelID != current);
         }
-    }
-
-    /// <summary>The stars earned on a level, 0 to 3; levels past the record's list have none.</summary>
-    public static int StarsOf(PlayerDataSerializeable r, int level)
-    {
-        int i = level - 1;
-        return i >= 0 && i < r.StarsList.Count ? Math.Clamp(r.StarsList[i], 0, 3) : 0;
     }
 
     private void ShowStars(int lit)

@@ -42,9 +42,10 @@ public sealed class ScreensTests : FrontEndTestBase
     [Fact]
     public void Stars_come_from_the_record_for_open_levels()
     {
-        Enter(r => { r.LastUnlockedLevel_Squard = 3; r.StarsList[0] = 3; r.StarsList[1] = 1; r.StarsList[3] = 2; });
+        Enter(r => { r.LastUnlockedLevel_Squard = 3; r.StarsList[40] = 3; r.StarsList[41] = 1; r.StarsList[43] = 2; r.StarsList[0] = 1; });
         var levels = OpenLevels(GAME_MODES.Squard);
         int Lit(LevelUIController b) => b.starsList.Count(s => s.sprite == b.starsSpriteList[1]);
+        // Squard's entries start at 40; entry 0 is the first campaign's level 1.
         Assert.Equal([3, 1, 0, 0], levels.levelsList.Take(4).Select(Lit));
     }
 
