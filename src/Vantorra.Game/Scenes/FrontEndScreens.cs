@@ -46,7 +46,7 @@ internal static class FrontEndScreens
             ("RATE US", FrontEndIcons.Star, m.RateUs),
         ];
         for (int i = 0; i < links.Length; i++)
-            FrontEndUi.RoundButton(t, links[i].caption, links[i].caption, UiBuilder.BottomRight, new Vector2(-40f - i * 96f, 52f), 60f, links[i].icon,
+            FrontEndUi.RoundButton(t, links[i].caption, links[i].caption, UiBuilder.BottomRight, new Vector2(-40f - i * 112f, 52f), 60f, links[i].icon,
                 i == 0 ? FrontEndUi.Danger : FrontEndUi.Steel, links[i].click);
         FrontEndUi.Label(t, "Version", "v" + Vantorra.Engine.Services.Application.version, UiBuilder.BottomLeft, new Vector2(20f, 14f), new Vector2(120f, 20f), 14,
             TextAnchor.MiddleLeft, false, FrontEndUi.TextDim);
