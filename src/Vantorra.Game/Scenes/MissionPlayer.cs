@@ -52,7 +52,8 @@ public static class MissionPlayer
 
         var controller = root.AddComponent<MissionPlayerController>();
         controller.player = rig.player;
-        root.AddComponent<playerplacedefine>();
+        // On a child: the team match switches it off, and must not switch the player off with it.
+        GameObject.CreateChild(root.transform, "PlaceProbe").AddComponent<playerplacedefine>();
 
         var death = root.AddComponent<PlayerDeathHooks>();
         death.player = rig.player;
