@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
+using Vantorra.Kit.Player;
 
 namespace Vantorra.Game.Pilot;
 
@@ -15,7 +16,9 @@ public sealed record AutoplayResult(bool won, int kills, int headShots, float ti
     {
         bool endless = MConstants.CurrentGameMode == GAME_MODES.ENDLESS_MODE;
         int kills = endless ? hud.RegisteredEnemyToKill : Math.Max(0, hud.totalenemies - hud.RegisteredEnemyToKill);
-        float health = hud.player is { } p && HudMenuManager.Alive(p) ? MathF.Max(0f, p.hitPoints) : 0f;
+        float health = 0f;
+        if (hud.player is { } p && HudMenuManager.Alive(p) && p.gameObject.GetComponent<FirstPersonPlayer>() is not { isDead: true })
+            health = MathF.Max(0f, p.hitPoints);
         return new AutoplayResult(MConstants.isPlayerWin, kills, hud.HeadShortCount, MathF.Round(Time.time - startedAt, 2), health,
             MConstants.CurrentGameMode.ToString(), MConstants.CurrentLevelNumber);
     }

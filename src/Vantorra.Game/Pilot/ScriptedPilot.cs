@@ -49,7 +49,8 @@ public sealed class ScriptedPilot : Behaviour
     [NonSerialized] private int _areaIndex;
     [NonSerialized] private readonly NavPath _path = new();
     [NonSerialized] private int _corner;
-    [NonSerialized] private Vector3 _pathGoal = new(float.NaN, 0f, 0f);
+    [NonSerialized] private Vector3 _pathGoal;
+    [NonSerialized] private bool _replan = true;
     [NonSerialized] private float _stuckCheckAt;
     [NonSerialized] private Vector3 _stuckFrom;
     [NonSerialized] private float _strafeUntil;
@@ -217,11 +218,14 @@ public sealed class ScriptedPilot : Behaviour
     /// <summary>The next point toward <paramref name="goal"/>: along a path of the walkable grid when there is one.</summary>
     private Vector3 Steer(Vector3 from, Vector3 goal)
     {
-        if (Vector3.DistanceSquared(goal, _pathGoal) > 4f)
+        if (_replan || Vector3.DistanceSquared(goal, _pathGoal) > 4f)
         {
             _pathGoal = goal;
+            _replan = false;
             _corner = 0;
-            if (!NavGrid.CalculatePath(from, goal, _path)) _path.Clear();
+            // An enemy stands on ground the grid marks as blocked: aim for the nearest open cell by him.
+            var to = NavGrid.SamplePosition(goal, 4f, out var open) ? open : goal;
+            if (!NavGrid.CalculatePath(from, to, _path)) _path.Clear();
         }
 
         if (!_path.isValid) return goal;
@@ -252,8 +256,8 @@ public sealed class ScriptedPilot : Behaviour
         keys.Tap(Key.Space);
         _strafeLeft = !_strafeLeft;
         keys.Press(_strafeLeft ? Key.A : Key.D);
-        _strafeUntil = Time.time + 0.6f;
-        _pathGoal = new Vector3(float.NaN, 0f, 0f);
+        _strafeUntil = Time.time + 1.2f;
+        _replan = true;
     }
 
     // ---- looking ---------------------------------------------------------------------------------------
