@@ -14,5 +14,6 @@ public static class GameScenes
         SceneManager.Register(State.MConstants.Env_3, SquardScene.Build);
         Cli.SaveShowHook.Install();
         Settings.SettingsStore.Install();
+        Ads.ScreenShotTaker.Install();
     }
 }
