@@ -48,6 +48,7 @@ internal static class FrontEndScreens
         for (int i = 0; i < links.Length; i++)
             FrontEndUi.RoundButton(t, links[i].caption, links[i].caption, UiBuilder.BottomRight, new Vector2(-40f - i * 112f, 52f), 60f, links[i].icon,
                 i == 0 ? FrontEndUi.Danger : FrontEndUi.Steel, links[i].click);
+        FrontEndPromo.Column(t);
         FrontEndUi.Label(t, "Version", "v" + Vantorra.Engine.Services.Application.version, UiBuilder.BottomLeft, new Vector2(20f, 14f), new Vector2(120f, 20f), 14,
             TextAnchor.MiddleLeft, false, FrontEndUi.TextDim);
         return s;

@@ -15,5 +15,6 @@ public static class GameScenes
         Cli.SaveShowHook.Install();
         Settings.SettingsStore.Install();
         Pilot.AutoplayHook.Install();
+        Ads.ScreenShotTaker.Install();
     }
 }

@@ -21,6 +21,8 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         Layers.Define(DisplayLayer, "MenuDisplay");
+        // Before the menu, so the list is ready when the start screen first shows its buttons.
+        FrontEndPromo.Controller();
         var root = new GameObject("Front End");
         var menu = root.AddComponent<MainMenuManager>();
         menu.adsmanager = AdsManager.CreateTemplate();
