@@ -23,6 +23,7 @@ internal sealed class DesktopHost
     private readonly RaylibInputSource _input = new();
     private IAudioBackend? _audio;
     private bool _overlay;
+    private string? _requestedShot;
     private bool _cursorLocked;
     private string _overlayText = "";
     private float _overlayClock;
@@ -72,7 +73,7 @@ internal sealed class DesktopHost
     {
         int frame = 0;
         int? limit = _options.frames;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.isQuitting)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
@@ -88,6 +89,8 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             _scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _ui.Draw();
+            // The game's own screenshots get the finished picture, without the overlay.
+            if (_requestedShot is { } shot) SaveRequestedShot(shot);
             if (_overlay) DrawOverlay(Raylib.GetFrameTime());
             frame++;
             bool last = limit is int n && frame >= n;
@@ -119,7 +122,8 @@ internal sealed class DesktopHost
         AudioSystem.Preload();
         Clipboard.setter = text => Raylib.SetClipboardText(text);
         Clipboard.getter = () => Raylib.GetClipboardText_();
-        ScreenCapture.capture = path => Screenshot.Save(path);
+        // Asked for during the frame's update, before anything is drawn: saved once the frame is.
+        ScreenCapture.capture = path => _requestedShot = path;
     }
 
     private void DisconnectServices()
@@ -129,6 +133,13 @@ internal sealed class DesktopHost
         Clipboard.getter = null;
         AudioSystem.backend = new NullAudioBackend();
         _audio?.Dispose();
+    }
+
+    private void SaveRequestedShot(string path)
+    {
+        _requestedShot = null;
+        try { Screenshot.Save(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Screenshot failed: {e.Message}"); }
     }
 
     private int TakeScreenshot(string path)

@@ -281,5 +281,6 @@ public static class EngineLoop
         SceneManager.Reset();
         Time.Reset();
         Input.Input.Reset();
+        Services.Application.Reset();
     }
 }

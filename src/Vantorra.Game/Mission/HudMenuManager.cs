@@ -70,6 +70,15 @@ public sealed class HudMenuManager : Behaviour
     public int HeadShortCount;
     public GameObject? Croshair;
     public GameObject? LastBulletPrefab;
+
+    /// <summary>The first-person view; the kill camera blanks it behind its bullet.</summary>
+    public Camera? FpsCamera;
+
+    /// <summary>The out-of-ammo notice, shown when both guns are empty.</summary>
+    public GameObject? outOfAmmoText;
+
+    /// <summary>What the grenade counter shows.</summary>
+    public string Gernadecount { get; set; } = "";
     public GameObject? BombFillbar;
     public string BombDefuseNotification = "";
     public string RemaingEnemyNotification = "";

@@ -7,11 +7,14 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneManager.Register(Sandbox, SandboxScene.Build);
         SceneManager.Register(State.MConstants.Env_1, CommandoScene.Build);
         SceneManager.Register(State.MConstants.Env_2, CityOfSinScene.Build);
         SceneManager.Register(State.MConstants.Env_3, SquardScene.Build);
         Cli.SaveShowHook.Install();
         Settings.SettingsStore.Install();
+        Pilot.AutoplayHook.Install();
+        Ads.ScreenShotTaker.Install();
     }
 }

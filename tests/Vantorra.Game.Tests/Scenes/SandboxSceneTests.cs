@@ -50,9 +50,9 @@ public sealed class SandboxSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_sandbox_is_the_first_scene_and_builds_cleanly()
+    public void The_sandbox_comes_right_after_the_menu_and_builds_cleanly()
     {
-        Assert.Equal(0, SceneManager.GetBuildIndex(GameScenes.Sandbox));
+        Assert.Equal(1, SceneManager.GetBuildIndex(GameScenes.Sandbox));
         _host.Step(30);
         Assert.NotNull(Camera.main);
         Assert.NotNull(RenderRegistry.sun);

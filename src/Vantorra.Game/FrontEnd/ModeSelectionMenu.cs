@@ -1,0 +1,60 @@
+using Vantorra.Engine.Services;
+using Vantorra.Game.State;
+
+namespace Vantorra.Game.FrontEnd;
+
+/// <summary>The mode screen: picks a campaign or the team match; endless waves and bomb defusal only explain themselves.</summary>
+public sealed class ModeSelectionMenu : Behaviour
+{
+    public GameObject? endlessModeInfo;
+    public GameObject? DefuseModeInfo;
+    public GameObject? lockOverlay;
+    public GameObject? AlertViewForAd;
+    /// <summary>How long the notice shows before the interstitial.</summary>
+    public float adNoticeSeconds = 0.4f;
+
+    public override void OnEnable()
+    {
+        if (PlayerDataController.Instance?.playerData is { } r
+            && (r.LastUnlockedLevel_CommandoMode > 4 || r.LastUnlockedLevel_CityofSin > 4) && lockOverlay)
+            lockOverlay!.SetActive(false);
+        var ads = MenuAds.current;
+        if (ads is null) return;
+        ads.RequestBanner();
+        if (ads.isMenuAdReadyToShow())
+        {
+            if (AlertViewForAd) AlertViewForAd!.SetActive(true);
+            Invoke(nameof(ShowAdAfterAlertView), adNoticeSeconds);
+        }
+    }
+
+    public void SelectMode(int id)
+    {
+        if (PlayerDataController.Instance?.playerData is { } r) r.CurrentEnvironment = id;
+        var menu = MainMenuManager.Instance;
+        switch (id)
+        {
+            case 1: MConstants.CurrentGameMode = GAME_MODES.COMMANDO_MODE; menu?.showMenu(MenuNames.ENVIORNMENT_SELECTION); break;
+            case 2: MConstants.CurrentGameMode = GAME_MODES.City_Of_Sin; menu?.showMenu(MenuNames.ENVIORNMENT_SELECTION); break;
+            case 3: MConstants.CurrentGameMode = GAME_MODES.Squard; menu?.showMenu(MenuNames.ENVIORNMENT_SELECTION); break;
+            case 4: MConstants.CurrentGameMode = GAME_MODES.PVP_MODE; menu?.showMenu(MenuNames.VEHICLE_MENU); break;
+        }
+        Analytics.LogEvent("SelectMode", new Dictionary<string, string> { ["GameMode"] = id.ToString() });
+    }
+
+    public void showEndlessLockInfo() => SetShown(endlessModeInfo, true);
+    public void hideEndlessLockInfo() => SetShown(endlessModeInfo, false);
+    public void showDefusesLockInfo() => SetShown(DefuseModeInfo, true);
+    public void hideDefuseLockInfo() => SetShown(DefuseModeInfo, false);
+
+    public void ShowAdAfterAlertView()
+    {
+        MenuAds.current?.showChartBoostInterstial();
+        if (AlertViewForAd) AlertViewForAd!.SetActive(false);
+    }
+
+    private static void SetShown(GameObject? go, bool shown)
+    {
+        if (go) go!.SetActive(shown);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Globalization;
+using System.Text.Json;
+using Vantorra.Game.Mission;
+using Vantorra.Game.State;
+using Vantorra.Kit.Player;
+
+namespace Vantorra.Game.Pilot;
+
+/// <summary>How a mission ended, as the autoplay writes it.</summary>
+public sealed record AutoplayResult(bool won, int kills, int headShots, float time, float playerHealth, string mode, int level)
+{
+    private static readonly JsonSerializerOptions _json = new() { WriteIndented = true };
+
+    /// <summary>The outcome of the mission now ending, <paramref name="startedAt"/> being its start in game time.</summary>
+    public static AutoplayResult Read(HudMenuManager hud, float startedAt)
+    {
+        bool endless = MConstants.CurrentGameMode == GAME_MODES.ENDLESS_MODE;
+        int kills = endless ? hud.RegisteredEnemyToKill : Math.Max(0, hud.totalenemies - hud.RegisteredEnemyToKill);
+        float health = 0f;
+        if (hud.player is { } p && HudMenuManager.Alive(p) && p.gameObject.GetComponent<FirstPersonPlayer>() is not { isDead: true })
+            health = MathF.Max(0f, p.hitPoints);
+        return new AutoplayResult(MConstants.isPlayerWin, kills, hud.HeadShortCount, MathF.Round(Time.time - startedAt, 2), health,
+            MConstants.CurrentGameMode.ToString(), MConstants.CurrentLevelNumber);
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, _json);
+
+    public void Write(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        File.WriteAllText(path, ToJson());
+        Log.Info("Autoplay result " + (won ? "won" : "lost") + " after " + time.ToString("0.0", CultureInfo.InvariantCulture) + " s: " + path);
+    }
+}

@@ -1,0 +1,355 @@
+using Vantorra.Engine.Input;
+using Vantorra.Engine.Navigation;
+using Vantorra.Engine.Physics;
+using Vantorra.Game.Mission;
+using Vantorra.Game.State;
+using Vantorra.Game.Weapons;
+using Vantorra.Kit.Combat;
+using Vantorra.Kit.Pickups;
+using Vantorra.Kit.Player;
+using Vantorra.Kit.Weapons;
+using EngineInput = Vantorra.Engine.Input.Input;
+
+namespace Vantorra.Game.Pilot;
+
+/// <summary>
+/// Plays a mission like a person at the keyboard, through the scripted input: looks for the nearest
+/// enemy it can see, turns toward it at a capped rate, fires in bursts, reloads, changes guns when
+/// one is dry, and otherwise walks toward the enemy it last knew of, the spawn areas, or pickups
+/// it needs.
+/// </summary>
+public sealed class ScriptedPilot : Behaviour
+{
+    /// <summary>Fastest turn, degrees per second.</summary>
+    public float maxTurnRate = 220f;
+    public float burstSeconds = 0.5f;
+    public float burstPause = 0.3f;
+    public float sightRange = 150f;
+    /// <summary>Fires only when the aim is this close to the target, degrees.</summary>
+    public float aimTolerance = 2.5f;
+    /// <summary>Seconds between looks around for enemies and pickups.</summary>
+    public float scanInterval = 0.25f;
+    /// <summary>Keeps this far from the enemy it fights.</summary>
+    public float standOff = 12f;
+    /// <summary>Height above an enemy's feet the pilot aims at.</summary>
+    public float aimHeight = 1.25f;
+
+    public FirstPersonPlayer? player;
+
+    [NonSerialized] private IEnemyDamage? _target;
+    [NonSerialized] private bool _targetVisible;
+    [NonSerialized] private Vector3 _targetPoint;
+    [NonSerialized] private Vector3? _lastKnown;
+    [NonSerialized] private GameObject? _pickup;
+    [NonSerialized] private float _nextScan;
+    [NonSerialized] private float _burstUntil;
+    [NonSerialized] private float _pauseUntil;
+    [NonSerialized] private bool _fireHeld;
+    [NonSerialized] private bool _walking;
+    [NonSerialized] private int _areaIndex;
+    [NonSerialized] private readonly NavPath _path = new();
+    [NonSerialized] private int _corner;
+    [NonSerialized] private Vector3 _pathGoal;
+    [NonSerialized] private bool _replan = true;
+    [NonSerialized] private float _stuckCheckAt;
+    [NonSerialized] private Vector3 _stuckFrom;
+    [NonSerialized] private float _strafeUntil;
+    [NonSerialized] private bool _strafeLeft;
+
+    /// <summary>The enemy being fought, when one is in sight.</summary>
+    public IEnemyDamage? target => _targetVisible ? _target : null;
+
+    private static ScriptedInput keys => EngineInput.scripted;
+
+    public override void Update()
+    {
+        if (player is null || !player) player = FindObjectOfType<FirstPersonPlayer>();
+        var p = player;
+        if (p is null || p.isDead || p.paused || !p.isActiveAndEnabled || MConstants.isGameOver || MConstants.isPlayerWin)
+        {
+            Idle();
+            return;
+        }
+
+        if (Time.time >= _nextScan)
+        {
+            _nextScan = Time.time + scanInterval;
+            Scan(p);
+        }
+
+        var set = p.weapons;
+        var w = set?.current;
+        if (set is not null && w is not null) ManageWeapons(set, w);
+
+        if (_targetVisible && _target is not null)
+        {
+            _targetPoint = _target.transform.position + new Vector3(0f, aimHeight, 0f);
+            float error = TurnToward(p, _targetPoint, true);
+            float distance = Vector3.Distance(p.transform.position, _target.transform.position);
+            Shoot(w, error < aimTolerance + (60f / MathF.Max(distance, 1f)));
+            Walk(distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
+            return;
+        }
+
+        Shoot(null, false);
+        var goal = Goal(p);
+        if (goal is null)
+        {
+            Walk(false);
+            return;
+        }
+
+        var next = Steer(p.transform.position, goal.Value);
+        var look = next with { Y = p.transform.position.Y + p.eyeHeight };
+        float turn = TurnToward(p, look, false);
+        Walk(turn < 35f);
+        Unstick(p);
+    }
+
+    public override void OnDisable() => Idle();
+
+    // ---- looking around -------------------------------------------------------------------------------
+
+    private void Scan(FirstPersonPlayer p)
+    {
+        var eye = EyeOf(p);
+        IEnemyDamage? best = null, nearestKnown = null;
+        float bestD = float.MaxValue, knownD = float.MaxValue;
+        var enemies = FindObjectsOfType<IEnemyDamage>();
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (!e.aiEnabled || e.hitPoints <= 0f) continue;
+            var at = e.transform.position;
+            float d = Vector3.Distance(eye, at);
+            if (d < knownD)
+            {
+                knownD = d;
+                nearestKnown = e;
+            }
+
+            if (d < bestD && d <= sightRange && CanSee(eye, e))
+            {
+                bestD = d;
+                best = e;
+            }
+        }
+
+        _target = best ?? (_target is not null && _targetVisible && Alive(_target) && CanSee(eye, _target) ? _target : null);
+        _targetVisible = _target is not null;
+        if (_targetVisible) _lastKnown = _target!.transform.position;
+        else if (nearestKnown is not null) _lastKnown = nearestKnown.transform.position;
+        else _lastKnown = null;
+
+        _pickup = NeededPickup(p);
+    }
+
+    private static bool Alive(IEnemyDamage e) => e.gameObject && e.aiEnabled && e.hitPoints > 0f;
+
+    private bool CanSee(Vector3 eye, IEnemyDamage e)
+    {
+        var point = e.transform.position + new Vector3(0f, aimHeight, 0f);
+        var dir = point - eye;
+        float length = dir.Length();
+        if (length < 1e-3f) return true;
+        int mask = ~((1 << Layers.IgnoreRaycast) | (1 << KitLayers.Player) | (1 << KitLayers.Weapon));
+        if (!Physics.Raycast(eye, dir / length, out var hit, length + 0.5f, mask, QueryTriggerInteraction.Ignore)) return true;
+        var c = hit.collider;
+        if (c is null) return true;
+        if (ReferenceEquals(c.GetComponentInParent<IEnemyDamage>(), e)) return true;
+        var part = c.GetComponent<BodyPart>();
+        return part is not null && ReferenceEquals(part.owner, e);
+    }
+
+    /// <summary>Health when hurt, ammunition or a gun when low, lying within reach.</summary>
+    private static GameObject? NeededPickup(FirstPersonPlayer p)
+    {
+        const float reach = 20f;
+        var at = p.transform.position;
+        GameObject? best = null;
+        float bestD = reach;
+        if (p.hitPoints < p.maximumHitPoints * 0.6f)
+        {
+            var packs = FindObjectsOfType<HealthPickup>();
+            for (int i = 0; i < packs.Count; i++) Consider(packs[i].gameObject, at, ref best, ref bestD);
+        }
+
+        var w = p.weapons?.current;
+        if (w is not null && w.isGun && w.ammo < w.bulletsPerClip * 2)
+        {
+            var ammo = FindObjectsOfType<AmmoPickup>();
+            for (int i = 0; i < ammo.Count; i++) Consider(ammo[i].gameObject, at, ref best, ref bestD);
+            var guns = FindObjectsOfType<WeaponPickup>();
+            for (int i = 0; i < guns.Count; i++) Consider(guns[i].gameObject, at, ref best, ref bestD);
+        }
+
+        return best;
+    }
+
+    private static void Consider(GameObject go, Vector3 from, ref GameObject? best, ref float bestD)
+    {
+        float d = Vector3.Distance(from, go.transform.position);
+        if (d < bestD)
+        {
+            bestD = d;
+            best = go;
+        }
+    }
+
+    private Vector3? Goal(FirstPersonPlayer p)
+    {
+        if (_pickup is not null && _pickup) return _pickup.transform.position;
+        if (_lastKnown is { } known) return known;
+        var level = LevelsManager.instance?.CurrentLevel;
+        var areas = level?.startposition;
+        if (areas is null || areas.Length == 0) return null;
+        for (int tries = 0; tries < areas.Length; tries++)
+        {
+            var area = areas[_areaIndex % areas.Length];
+            if (area && Vector3.Distance(area.transform.position.Flat(), p.transform.position.Flat()) > 3f) return area.transform.position;
+            _areaIndex++;
+        }
+
+        return null;
+    }
+
+    // ---- moving ---------------------------------------------------------------------------------------
+
+    /// <summary>The next point toward <paramref name="goal"/>: along a path of the walkable grid when there is one.</summary>
+    private Vector3 Steer(Vector3 from, Vector3 goal)
+    {
+        if (_replan || Vector3.DistanceSquared(goal, _pathGoal) > 4f)
+        {
+            _pathGoal = goal;
+            _replan = false;
+            _corner = 0;
+            // An enemy stands on ground the grid marks as blocked: aim for the nearest open cell by him.
+            var to = NavGrid.SamplePosition(goal, 4f, out var open) ? open : goal;
+            if (!NavGrid.CalculatePath(from, to, _path)) _path.Clear();
+        }
+
+        if (!_path.isValid) return goal;
+        while (_corner < _path.corners.Count - 1 && Vector3.Distance(from.Flat(), _path.corners[_corner].Flat()) < 1.2f) _corner++;
+        return _corner < _path.corners.Count ? _path.corners[_corner] : goal;
+    }
+
+    private void Walk(bool forward)
+    {
+        if (forward == _walking) return;
+        _walking = forward;
+        if (forward) keys.Press(Key.W);
+        else keys.Release(Key.W);
+    }
+
+    /// <summary>Walking without getting anywhere: jump and side-step for a moment.</summary>
+    private void Unstick(FirstPersonPlayer p)
+    {
+        var at = p.transform.position;
+        if (Time.time < _strafeUntil) return;
+        keys.Release(Key.A);
+        keys.Release(Key.D);
+        if (Time.time < _stuckCheckAt) return;
+        bool stuck = _walking && Vector3.Distance(at.Flat(), _stuckFrom.Flat()) < 0.5f;
+        _stuckCheckAt = Time.time + 1.5f;
+        _stuckFrom = at;
+        if (!stuck) return;
+        keys.Tap(Key.Space);
+        _strafeLeft = !_strafeLeft;
+        keys.Press(_strafeLeft ? Key.A : Key.D);
+        _strafeUntil = Time.time + 1.2f;
+        _replan = true;
+    }
+
+    // ---- looking ---------------------------------------------------------------------------------------
+
+    private static Vector3 EyeOf(FirstPersonPlayer p) =>
+        p.mainCamera is not null && p.mainCamera ? p.mainCamera.transform.position : p.transform.position + new Vector3(0f, p.eyeHeight, 0f);
+
+    /// <summary>Moves the mouse toward <paramref name="point"/>, no faster than the turn rate; returns the angle still off.</summary>
+    private float TurnToward(FirstPersonPlayer p, Vector3 point, bool pitchToo)
+    {
+        var look = p.look;
+        if (look is null) return 180f;
+        var dir = point - EyeOf(p);
+        float flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
+        float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
+        float pitch = pitchToo ? -MathF.Atan2(dir.Y, MathF.Max(flat, 1e-3f)) * Mathf.Rad2Deg : 0f;
+        float dYaw = Mathf.DeltaAngle(look.yaw, yaw);
+        float dPitch = pitch - look.pitch;
+        float step = maxTurnRate * Time.unscaledDeltaTime;
+        float turnYaw = Math.Clamp(dYaw, -step, step);
+        float turnPitch = Math.Clamp(dPitch, -step, step);
+        float perPixel = look.mouseScale * look.sensitivity * MathF.Max(look.zoomScale, 0.05f);
+        if (perPixel > 1e-6f && EngineInput.cursorLocked) keys.MoveMouse(new Vector2(turnYaw / perPixel, turnPitch / perPixel));
+        return MathF.Sqrt(dYaw * dYaw + dPitch * dPitch);
+    }
+
+    // ---- weapons ---------------------------------------------------------------------------------------
+
+    private static float EffectiveRange(Weapon? w) => w is null ? 30f : w.range;
+
+    private void Shoot(Weapon? w, bool onTarget)
+    {
+        if (w is null || !onTarget || !w.isGun || w.bulletsLeft <= 0)
+        {
+            HoldFire(false);
+            return;
+        }
+
+        float now = Time.time;
+        if (!w.automatic)
+        {
+            HoldFire(false);
+            if (w.CanFireNow()) keys.Click(MouseButton.Left);
+            return;
+        }
+
+        if (_fireHeld && now >= _burstUntil)
+        {
+            HoldFire(false);
+            _pauseUntil = now + burstPause;
+        }
+        else if (!_fireHeld && now >= _pauseUntil)
+        {
+            HoldFire(true);
+            _burstUntil = now + burstSeconds;
+        }
+    }
+
+    private void HoldFire(bool on)
+    {
+        if (on == _fireHeld) return;
+        _fireHeld = on;
+        if (on) keys.Press(MouseButton.Left);
+        else keys.Release(MouseButton.Left);
+    }
+
+    private static void ManageWeapons(WeaponSet set, Weapon w)
+    {
+        if (set.switching) return;
+        if (w.isGun && w.bulletsLeft <= 0 && w.ammo > 0 && !w.isReloading)
+        {
+            keys.Tap(Key.R);
+            return;
+        }
+
+        if (w.isGun && w.hasAmmo) return;
+        // Dry (or not holding a gun): the other carried gun with rounds, by its number key.
+        for (int slot = 1; slot <= 9 && slot < set.weapons.Count; slot++)
+        {
+            if (slot != set.currentWeapon && set.IsCarried(slot) && set.weapons[slot].isGun && set.weapons[slot].hasAmmo)
+            {
+                keys.Tap(Key.Alpha0 + slot);
+                return;
+            }
+        }
+    }
+
+    private void Idle()
+    {
+        HoldFire(false);
+        Walk(false);
+        keys.Release(Key.A);
+        keys.Release(Key.D);
+    }
+}

@@ -1,0 +1,153 @@
+using Vantorra.Engine.Physics;
+using Vantorra.Engine.Rendering;
+using Vantorra.Game.Mission;
+using Vantorra.Game.State;
+using Vantorra.Kit.Combat;
+using Vantorra.Kit.Weapons;
+
+namespace Vantorra.Game.Weapons;
+
+/// <summary>
+/// The player's hit routine: pushes loose bodies, damages props, soldiers and their body parts,
+/// counts head shots, and hands the shot that would kill the mission's last enemy to the kill
+/// camera instead of applying it. Then the impact effects.
+/// </summary>
+public sealed class ShotHitRouter : IHitRouter
+{
+    /// <summary>The one router every player weapon shares.</summary>
+    public static readonly ShotHitRouter shared = new();
+
+    /// <summary>The second layer whose props take shots (breakables only, in practice).</summary>
+    public const int PropLayer = 1;
+
+    /// <summary>Vehicles and set-pieces; filled by whoever builds them.</summary>
+    public static ISetPieceHits? setPieces { get; set; }
+
+    public void OnHit(Weapon weapon, in RaycastHit hit, Vector3 direction, bool secondCast)
+    {
+        weapon.PushBody(in hit, direction);
+        weapon.damageAmount = weapon.meleeActive ? weapon.meleeDamage : weapon.damage;
+        var collider = hit.collider;
+        if (collider is not null)
+        {
+            var go = collider.gameObject;
+            switch (go.layer)
+            {
+                case KitLayers.Character:
+                    CharacterHit(weapon, in hit, direction);
+                    setPieces?.CharacterHit(weapon, in hit, direction);
+                    break;
+                case KitLayers.Vehicle:
+                    setPieces?.VehicleHit(weapon, in hit, direction);
+                    break;
+                case Layers.Default:
+                case PropLayer:
+                    var prop = go.GetComponent<IShotProp>();
+                    if (prop is not null)
+                    {
+                        prop.TakeShot(weapon.damageAmount);
+                        weapon.RegisterHit();
+                    }
+
+                    break;
+            }
+        }
+
+        weapon.ImpactEffects(in hit, secondCast);
+    }
+
+    private static void CharacterHit(Weapon weapon, in RaycastHit hit, Vector3 direction)
+    {
+        var go = hit.collider!.gameObject;
+        var aim = weapon.aimTransform;
+        float amount = weapon.damageAmount;
+
+        // A soldier hit as a whole.
+        var whole = go.GetComponent<IEnemyDamage>();
+        if (whole is not null && whole.aiEnabled)
+        {
+            whole.ApplyDamage(amount, direction, aim.position, weapon.transform, true, false, null, 0f);
+            weapon.RegisterHit();
+        }
+
+        var part = go.GetComponent<BodyPart>();
+        if (part is null || MConstants.IslastBullet || part.owner is not IEnemyDamage enemy || !enemy.aiEnabled) return;
+
+        bool head = part.damageMultiplier > BodyPart.HeadThreshold;
+        if (IsLastEnemy(enemy))
+        {
+            if (enemy.hitPoints - amount <= 0f)
+            {
+                StartKillCamera(weapon, part, enemy, "last Bullet Effect");
+                return;
+            }
+
+            if (head)
+            {
+                StartKillCamera(weapon, part, enemy, "last Bullet EffectI m Here");
+                return;
+            }
+        }
+
+        part.ApplyHit(amount, direction, aim.position, weapon.transform, true);
+        weapon.RegisterHit();
+        if (!head) return;
+
+        var hud = HudMenuManager.instance;
+        if (MConstants.CurrentGameMode == GAME_MODES.PVP_MODE)
+        {
+            if (enemy.faction != Faction.Player) hud?.ShowHeadShort(hit.collider!.transform);
+            return;
+        }
+
+        // Outside the team match a head shot lands twice.
+        part.ApplyHit(amount, direction, aim.position, weapon.transform, true);
+        EngineObject.FindObjectOfType<IHeadshotCounter>()?.headshot();
+        Log.Info("HeadShort");
+        hud?.ShowHeadShort(hit.collider!.transform);
+    }
+
+    /// <summary>The shot at this enemy would be the mission's last kill: one left, not the endless mode.</summary>
+    public static bool IsLastEnemy(IEnemyDamage enemy)
+    {
+        var hud = HudMenuManager.instance;
+        return enemy.hitPoints > 0f && hud is not null && hud.RegisteredEnemyToKill == 1
+            && MConstants.CurrentGameMode != GAME_MODES.ENDLESS_MODE;
+    }
+
+    /// <summary>
+    /// Hands the kill to the kill camera: no damage from this hit; the target is disarmed, the first-person
+    /// view blanked and the kill camera's bullet launched from the main camera.
+    /// </summary>
+    public static void StartKillCamera(Weapon weapon, BodyPart part, IEnemyDamage enemy, string logLine)
+    {
+        MConstants.IslastBullet = true;
+        enemy.Disarm();
+        MConstants.LastBulletTarget = part.gameObject;
+        var player = weapon.weaponSet?.player;
+        if (player is not null && player.painOverlay is not null && player.painOverlay) player.painOverlay.enabled = false;
+
+        var hud = HudMenuManager.instance;
+        var fps = hud?.FpsCamera;
+        float farClip = fps is not null && fps ? fps.farClipPlane : 0f;
+        if (fps is not null && fps) fps.farClipPlane = 1f;
+
+        var camera = Camera.main;
+        var from = camera is not null && camera ? camera.transform : weapon.aimTransform;
+        if (hud?.LastBulletPrefab is { } bullet && bullet)
+        {
+            EngineObject.Instantiate(bullet, from.position, from.rotation);
+        }
+        else
+        {
+            // No kill camera in this scene: a plain bullet finishes the target.
+            var go = new GameObject("LastBullet");
+            go.transform.SetPositionAndRotation(from.position, from.rotation);
+            var plain = go.AddComponent<PlainLastBullet>();
+            plain.restoreFarClip = farClip;
+            plain.painOverlay = player?.painOverlay;
+        }
+
+        Log.Info(logLine);
+    }
+}
