@@ -1,17 +1,35 @@
 using Vantorra.Game.Cli;
+using Vantorra.Game.FrontEnd;
 using Vantorra.Game.Mission;
+using Vantorra.Game.State;
 
 namespace Vantorra.Game.Pilot;
 
 /// <summary>
-/// "--autoplay": every mission scene that loads gets a pilot; with "--result FILE" the outcome is
-/// written there when the results screen opens.
+/// "--autoplay": every mission scene that loads gets a pilot. When the run starts at the front end
+/// (or "--autoplay-missions N" is given) a <see cref="MenuPilot"/> also drives the menus and the
+/// results screen for N missions (1 by default) of the campaign "--mode" names (Commando by default),
+/// then quits.
+/// "--result FILE": a run started in a mission scene without a mission count writes one JSON object
+/// when the results screen opens; a run with the menu pilot writes a JSON array, one object per
+/// mission in the order played, rewritten after each mission.
 /// </summary>
 public static class AutoplayHook
 {
     public static bool enabled { get; private set; }
 
     public static string? resultFile { get; private set; }
+
+    /// <summary>Missions the menu pilot plays; null: one, and only when the run starts at the front end.</summary>
+    public static int? missions { get; private set; }
+
+    public static GAME_MODES campaign { get; private set; } = GAME_MODES.COMMANDO_MODE;
+
+    /// <summary>The menu pilot of this run, once the first scene has loaded.</summary>
+    public static MenuPilot? menuPilot => _menuPilot is not null && _menuPilot ? _menuPilot : null;
+
+    private static MenuPilot? _menuPilot;
+    private static bool _firstSceneSeen;
 
     public static void Install()
     {
@@ -22,14 +40,21 @@ public static class AutoplayHook
     public static void Configure(LaunchOptions options)
     {
         if (!options.autoplay) return;
-        Enable(options.resultFile);
+        var mode = options.mode is { } m && MissionLaunch.TryParseMode(m, out var parsed) && IsCampaign(parsed) ? parsed : GAME_MODES.COMMANDO_MODE;
+        Enable(options.resultFile, options.autoplayMissions, mode);
     }
 
+    private static bool IsCampaign(GAME_MODES m) => m is GAME_MODES.COMMANDO_MODE or GAME_MODES.City_Of_Sin or GAME_MODES.Squard;
+
     /// <summary>Turns the autoplay on for the scenes loaded from now on.</summary>
-    public static void Enable(string? result)
+    public static void Enable(string? result, int? missionCount = null, GAME_MODES campaignMode = GAME_MODES.COMMANDO_MODE)
     {
         enabled = true;
         resultFile = result;
+        missions = missionCount;
+        campaign = campaignMode;
+        _firstSceneSeen = false;
+        _menuPilot = null;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
@@ -38,14 +63,34 @@ public static class AutoplayHook
     {
         enabled = false;
         resultFile = null;
+        missions = null;
+        _menuPilot = null;
         SceneManager.sceneLoaded -= OnSceneLoaded;
     }
 
     private static void OnSceneLoaded(Scene scene)
     {
+        if (!_firstSceneSeen)
+        {
+            _firstSceneSeen = true;
+            if (MainMenuManager.Instance is not null || missions is not null) StartMenuPilot();
+        }
+
         if (HudMenuManager.instance is null) return;
         var go = new GameObject("Pilot");
         go.AddComponent<ScriptedPilot>();
-        go.AddComponent<AutoplayRecorder>().resultFile = resultFile;
+        // With the menu pilot the outcomes go into its list; alone, the recorder writes the one mission.
+        go.AddComponent<AutoplayRecorder>().resultFile = menuPilot is null ? resultFile : null;
+    }
+
+    private static void StartMenuPilot()
+    {
+        var go = new GameObject("Menu Pilot");
+        EngineObject.DontDestroyOnLoad(go);
+        var pilot = go.AddComponent<MenuPilot>();
+        pilot.campaign = campaign;
+        pilot.missions = Math.Max(1, missions ?? 1);
+        pilot.resultFile = resultFile;
+        _menuPilot = pilot;
     }
 }

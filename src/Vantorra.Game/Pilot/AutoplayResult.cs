@@ -25,10 +25,25 @@ public sealed record AutoplayResult(bool won, int kills, int headShots, float ti
 
     public string ToJson() => JsonSerializer.Serialize(this, _json);
 
-    public void Write(string path)
+    /// <summary>Several missions in the order played, as one JSON array.</summary>
+    public static string ToJson(IReadOnlyList<AutoplayResult> results) => JsonSerializer.Serialize(results, _json);
+
+    /// <summary>Writes every outcome so far as a JSON array; rewritten after each mission, so a cut-short run still leaves a valid file.</summary>
+    public static void WriteAll(string path, IReadOnlyList<AutoplayResult> results)
+    {
+        Prepare(path);
+        File.WriteAllText(path, ToJson(results));
+    }
+
+    private static void Prepare(string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+    }
+
+    public void Write(string path)
+    {
+        Prepare(path);
         File.WriteAllText(path, ToJson());
         Log.Info("Autoplay result " + (won ? "won" : "lost") + " after " + time.ToString("0.0", CultureInfo.InvariantCulture) + " s: " + path);
     }
