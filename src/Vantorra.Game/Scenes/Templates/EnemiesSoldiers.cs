@@ -77,8 +77,8 @@ public static class EnemySoldiers
     public static GameObject DropTemplate(int gunIndex)
     {
         if (Drops.TryGetValue(gunIndex, out var t) && t) return t;
-        t = GunModel.BuildPickupTemplate(Math.Clamp(gunIndex, 0, GunCatalog.count - 1));
-        t.tag = "Usable";
+        // The player's own gun pickup, so a dropped gun can be taken up.
+        t = Pickups.Gun(Math.Clamp(gunIndex, 0, GunCatalog.count - 1));
         Drops[gunIndex] = t;
         return t;
     }
