@@ -1,3 +1,4 @@
+using Vantorra.Game.Weapons;
 using Vantorra.Engine.Animation;
 using Vantorra.Engine.Audio;
 using Vantorra.Engine.Physics;
@@ -18,7 +19,7 @@ namespace Vantorra.Game.Enemies;
 /// the kill scored per mode, the fall as a ragdoll (or the swap for a dead-body model) and what it
 /// drops. Every hit reaches it through <see cref="ApplyDamage"/>.
 /// </summary>
-public class CharacterDamage : Behaviour, IDamageable, IMissionEnemy
+public class CharacterDamage : Behaviour, IEnemyDamage, IMissionEnemy
 {
     /// <summary>Below this share of its starting hit points a soldier turns on whoever hurts it.</summary>
     public const float ProvokeShare = 0.65f;
@@ -93,6 +94,17 @@ public class CharacterDamage : Behaviour, IDamageable, IMissionEnemy
     }
 
     public bool isDead => _hitPoints <= 0f;
+
+    /// <summary>Alive and in the fight: what the player's shots and the pilot look for.</summary>
+    public bool aiEnabled => AIComponent is { enabled: true } && !isDead;
+
+    public int faction => AIComponent?.faction ?? 0;
+
+    /// <summary>A soldier dying under the kill camera can't hurt the player any more.</summary>
+    public void Disarm()
+    {
+        if (AIComponent?.attack is { } attack) attack.damage = 0f;
+    }
 
     /// <summary>Every rigid body of the soldier (its ragdoll); one or none means no ragdoll.</summary>
     public IReadOnlyList<Rigidbody> bodies => _bodies;
@@ -460,7 +472,9 @@ public class CharacterDamage : Behaviour, IDamageable, IMissionEnemy
 
         item.transform.Rotate(gunItemRotation);
         item.transform.position += transform.forward * 0.45f;
-        if (gunStayTime > 0f) Destroy(item, gunStayTime);
+        if (gunStayTime <= 0f) return;
+        if (item.GetComponent<WeaponPickup>() is { } pickup) pickup.StartCoroutine(pickup.DestroyWeapon(gunStayTime));
+        else Destroy(item, gunStayTime);
     }
 
     private static bool BothGunsLoaded()

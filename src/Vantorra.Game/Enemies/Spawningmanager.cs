@@ -1,3 +1,4 @@
+using Vantorra.Game.Weapons;
 using System.Collections;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
@@ -10,7 +11,7 @@ namespace Vantorra.Game.Enemies;
 /// the player until the quota has been spawned, whole squads by parachute in the squad campaign,
 /// and the slow-motion beat of a head shot.
 /// </summary>
-public sealed class Spawningmanager : Behaviour, IMissionSpawner
+public sealed class Spawningmanager : Behaviour, IMissionSpawner, IHeadshotCounter
 {
     /// <summary>Game speed during the head-shot beat.</summary>
     public const float HeadshotTimeScale = 0.25f;

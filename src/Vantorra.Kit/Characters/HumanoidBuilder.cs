@@ -18,30 +18,30 @@ public static class HumanoidBuilder
     public static Material material => _material ??= new Material("Soldier") { useVertexColors = true };
 
     /// <summary>Builds the body under <paramref name="root"/> (a template or a scene object) and returns its bones.</summary>
-    public static Humanoid Build(GameObject root, HumanoidSpec spec)
+    public static Humanoid Build(GameObject root, HumanoidSpec look)
     {
         ArgumentNullException.ThrowIfNull(root);
-        ArgumentNullException.ThrowIfNull(spec);
-        var g = new Geometry(spec.height, spec.bulk);
-        var pal = spec.palette;
+        ArgumentNullException.ThrowIfNull(look);
+        var g = new Geometry(look.height, look.bulk);
+        var pal = look.palette;
         var body = root.GetComponent<Humanoid>() ?? root.AddComponent<Humanoid>();
-        body.kind = spec.kind;
-        root.layer = spec.layer;
+        body.kind = look.kind;
+        root.layer = look.layer;
 
         // ---- hips and legs --------------------------------------------------------------
-        var hips = Bone(root.transform, BoneNames.Hips, g.P(0, 1.0f, 0), spec);
+        var hips = Bone(root.transform, BoneNames.Hips, g.P(0, 1.0f, 0), look);
         body.hipsRest = hips.localPosition;
         Mesh(hips, new PartMesh()
             .Box(g.P(0, 0, 0), g.S(0.34f, 0.2f, 0.22f), pal.trousers)
             .Box(g.P(0, 0.085f, 0), g.S(0.36f, 0.05f, 0.24f), pal.vest)
             .Box(g.P(0.12f, 0.04f, 0.12f), g.S(0.08f, 0.08f, 0.05f), pal.vest));
-        Zone(hips, spec, BodyPartKind.Chest, spec.chestMultiplier, box: (g.P(0, 0, 0), g.S(0.34f, 0.2f, 0.22f)));
+        Zone(hips, look, BodyPartKind.Chest, look.chestMultiplier, box: (g.P(0, 0, 0), g.S(0.34f, 0.2f, 0.22f)));
 
-        body.leftUpLeg = Leg(hips, true, g, spec, out body.leftLeg);
-        body.rightUpLeg = Leg(hips, false, g, spec, out body.rightLeg);
+        body.leftUpLeg = Leg(hips, true, g, look, out body.leftLeg);
+        body.rightUpLeg = Leg(hips, false, g, look, out body.rightLeg);
 
         // ---- chest, head and arms -------------------------------------------------------
-        var chest = Bone(hips, BoneNames.Chest, g.P(0, 0.08f, 0), spec);
+        var chest = Bone(hips, BoneNames.Chest, g.P(0, 0.08f, 0), look);
         Mesh(chest, new PartMesh()
             .Box(g.P(0, 0.26f, 0), g.S(0.38f, 0.5f, 0.22f), pal.uniform)
             .Box(g.P(0, 0.30f, 0.005f), g.S(0.42f, 0.34f, 0.27f), pal.vest)
@@ -50,85 +50,85 @@ public static class HumanoidBuilder
             .Box(g.P(0.1f, 0.2f, 0.15f), g.S(0.08f, 0.1f, 0.05f), pal.vest * 0.85f)
             .Box(g.P(0, 0.34f, -0.17f), g.S(0.28f, 0.3f, 0.1f), pal.vest * 0.9f)
             .Box(g.P(0, 0.5f, 0), g.S(0.2f, 0.05f, 0.16f), pal.uniform * 0.9f));
-        Zone(chest, spec, BodyPartKind.Chest, spec.chestMultiplier, box: (g.P(0, 0.27f, 0), g.S(0.40f, 0.52f, 0.25f)));
+        Zone(chest, look, BodyPartKind.Chest, look.chestMultiplier, box: (g.P(0, 0.27f, 0), g.S(0.40f, 0.52f, 0.25f)));
         body.chest = chest;
         body.hips = hips;
 
-        var head = Bone(chest, BoneNames.Head, g.P(0, 0.54f, 0), spec);
+        var head = Bone(chest, BoneNames.Head, g.P(0, 0.54f, 0), look);
         var headMesh = new PartMesh()
             .Cylinder(g.P(0, 0.03f, 0), 0.1f * g.w, 0.08f * g.h, pal.skin)
             .Ball(g.P(0, 0.15f, 0), g.S(0.21f, 0.25f, 0.23f), pal.skin)
             .Box(g.P(-0.045f, 0.16f, 0.105f), g.S(0.035f, 0.02f, 0.02f), new Color(0.1f, 0.1f, 0.1f, 1f))
             .Box(g.P(0.045f, 0.16f, 0.105f), g.S(0.035f, 0.02f, 0.02f), new Color(0.1f, 0.1f, 0.1f, 1f));
-        if (spec.kind == SoldierKind.KnifeMan)
+        if (look.kind == SoldierKind.KnifeMan)
             headMesh.Ball(g.P(0, 0.22f, -0.005f), g.S(0.235f, 0.17f, 0.25f), pal.vest)
                 .Box(g.P(0, 0.11f, 0.09f), g.S(0.17f, 0.07f, 0.07f), pal.vest);
         else
             headMesh.Ball(g.P(0, 0.215f, -0.005f), g.S(0.29f, 0.22f, 0.31f), pal.helmet)
                 .Cylinder(g.P(0, 0.185f, -0.005f), 0.3f * g.w, 0.025f * g.h, pal.helmet * 0.85f);
         Mesh(head, headMesh);
-        Zone(head, spec, BodyPartKind.Head, spec.headMultiplier, sphere: (g.P(0, 0.15f, 0), 0.13f * g.w));
+        Zone(head, look, BodyPartKind.Head, look.headMultiplier, sphere: (g.P(0, 0.15f, 0), 0.13f * g.w));
         body.head = head;
 
         body.leftShoulder = g.P(-0.24f, 0.47f, 0);
         body.rightShoulder = g.P(0.24f, 0.47f, 0);
         body.upperArmLength = 0.3f * g.h;
         body.foreArmLength = 0.31f * g.h;
-        body.leftArm = Arm(chest, true, g, spec, body, out body.leftForeArm);
-        body.rightArm = Arm(chest, false, g, spec, body, out body.rightForeArm);
+        body.leftArm = Arm(chest, true, g, look, body, out body.leftForeArm);
+        body.rightArm = Arm(chest, false, g, look, body, out body.rightForeArm);
 
         // ---- the weapon -----------------------------------------------------------------
-        BuildWeapon(body, g, spec);
+        BuildWeapon(body, g, look);
         return body;
     }
 
-    private static Transform Leg(Transform hips, bool left, in Geometry g, HumanoidSpec spec, out Transform? shin)
+    private static Transform Leg(Transform hips, bool left, in Geometry g, HumanoidSpec look, out Transform? shin)
     {
-        var pal = spec.palette;
+        var pal = look.palette;
         float side = left ? -1f : 1f;
-        var thigh = Bone(hips, left ? BoneNames.LeftUpLeg : BoneNames.RightUpLeg, g.P(0.1f * side, -0.06f, 0), spec);
+        var thigh = Bone(hips, left ? BoneNames.LeftUpLeg : BoneNames.RightUpLeg, g.P(0.1f * side, -0.06f, 0), look);
         Mesh(thigh, new PartMesh()
             .Capsule(g.P(0, -0.22f, 0), 0.17f * g.w, 0.48f * g.h, pal.trousers)
             .Box(g.P(0.07f * side, -0.2f, 0.02f), g.S(0.05f, 0.12f, 0.1f), pal.trousers * 0.85f));
-        Zone(thigh, spec, BodyPartKind.Limb, spec.limbMultiplier, capsule: (g.P(0, -0.22f, 0), 0.085f * g.w, 0.46f * g.h));
+        Zone(thigh, look, BodyPartKind.Limb, look.limbMultiplier, capsule: (g.P(0, -0.22f, 0), 0.085f * g.w, 0.46f * g.h));
 
-        var s = Bone(thigh, left ? BoneNames.LeftLeg : BoneNames.RightLeg, g.P(0, -0.44f, 0), spec);
+        var s = Bone(thigh, left ? BoneNames.LeftLeg : BoneNames.RightLeg, g.P(0, -0.44f, 0), look);
         Mesh(s, new PartMesh()
             .Capsule(g.P(0, -0.19f, 0), 0.14f * g.w, 0.42f * g.h, pal.trousers)
             .Box(g.P(0, -0.02f, 0.065f), g.S(0.11f, 0.1f, 0.04f), pal.vest)
             .Box(g.P(0, -0.38f, 0.0f), g.S(0.13f, 0.12f, 0.15f), pal.boots)
             .Box(g.P(0, -0.45f, 0.045f), g.S(0.13f, 0.1f, 0.26f), pal.boots));
-        Zone(s, spec, BodyPartKind.Limb, spec.limbMultiplier, capsule: (g.P(0, -0.21f, 0), 0.07f * g.w, 0.46f * g.h));
+        Zone(s, look, BodyPartKind.Limb, look.limbMultiplier, capsule: (g.P(0, -0.21f, 0), 0.07f * g.w, 0.46f * g.h));
         shin = s;
         return thigh;
     }
 
-    private static Transform Arm(Transform chest, bool left, in Geometry g, HumanoidSpec spec, Humanoid body, out Transform? foreArm)
+    private static Transform Arm(Transform chest, bool left, in Geometry g, HumanoidSpec look, Humanoid body, out Transform? foreArm)
     {
-        var pal = spec.palette;
-        var upper = Bone(chest, left ? BoneNames.LeftArm : BoneNames.RightArm, left ? body.leftShoulder : body.rightShoulder, spec);
+        var pal = look.palette;
+        var upper = Bone(chest, left ? BoneNames.LeftArm : BoneNames.RightArm, left ? body.leftShoulder : body.rightShoulder, look);
         Mesh(upper, new PartMesh()
             .Ball(g.P(0, -0.02f, 0), g.S(0.15f, 0.13f, 0.15f), pal.uniform)
             .Capsule(g.P(0, -0.15f, 0), 0.125f * g.w, 0.33f * g.h, pal.uniform));
-        Zone(upper, spec, BodyPartKind.Limb, spec.limbMultiplier, capsule: (g.P(0, -0.15f, 0), 0.065f * g.w, 0.34f * g.h));
+        Zone(upper, look, BodyPartKind.Limb, look.limbMultiplier, capsule: (g.P(0, -0.15f, 0), 0.065f * g.w, 0.34f * g.h));
 
-        var fore = Bone(upper, left ? BoneNames.LeftForeArm : BoneNames.RightForeArm, g.P(0, -0.3f, 0), spec);
+        var fore = Bone(upper, left ? BoneNames.LeftForeArm : BoneNames.RightForeArm, g.P(0, -0.3f, 0), look);
         Mesh(fore, new PartMesh()
             .Capsule(g.P(0, -0.12f, 0), 0.11f * g.w, 0.28f * g.h, pal.uniform)
             .Cylinder(g.P(0, -0.2f, 0), 0.105f * g.w, 0.05f * g.h, pal.uniform * 0.8f)
             .Box(g.P(0, -0.29f, 0.005f), g.S(0.075f, 0.1f, 0.09f), pal.gloves));
-        Zone(fore, spec, BodyPartKind.Limb, spec.limbMultiplier, capsule: (g.P(0, -0.14f, 0), 0.055f * g.w, 0.32f * g.h));
+        Zone(fore, look, BodyPartKind.Limb, look.limbMultiplier, capsule: (g.P(0, -0.14f, 0), 0.055f * g.w, 0.32f * g.h));
         foreArm = fore;
         return upper;
     }
 
-    private static void BuildWeapon(Humanoid body, in Geometry g, HumanoidSpec spec)
+    private static void BuildWeapon(Humanoid body, in Geometry g, HumanoidSpec look)
     {
-        var pal = spec.palette;
-        if (spec.kind == SoldierKind.KnifeMan)
+        var pal = look.palette;
+        if (look.kind == SoldierKind.KnifeMan)
         {
             var knife = GameObject.CreateChild(body.rightForeArm!, BoneNames.Weapon).transform;
-            knife.gameObject.layer = spec.layer;
+            knife.gameObject.layer = look.layer;
             knife.localPosition = g.P(0, -0.3f, 0.02f);
             Mesh(knife, new PartMesh()
                 .Box(new Vector3(0, 0, 0), new Vector3(0.03f, 0.035f, 0.11f), pal.gunFurniture)
@@ -138,9 +138,9 @@ public static class HumanoidBuilder
             return;
         }
 
-        bool heavy = spec.kind == SoldierKind.Gunner;
+        bool heavy = look.kind == SoldierKind.Gunner;
         var gun = GameObject.CreateChild(body.chest!, BoneNames.Weapon).transform;
-        gun.gameObject.layer = spec.layer;
+        gun.gameObject.layer = look.layer;
         var m = new PartMesh();
         if (heavy)
         {
@@ -175,11 +175,11 @@ public static class HumanoidBuilder
 
     // ---- pieces -------------------------------------------------------------------------
 
-    private static Transform Bone(Transform parent, string name, Vector3 localPosition, HumanoidSpec spec)
+    private static Transform Bone(Transform parent, string name, Vector3 localPosition, HumanoidSpec look)
     {
         var go = GameObject.CreateChild(parent, name);
-        go.layer = spec.layer;
-        go.tag = spec.hitZones ? spec.partTag : go.tag;
+        go.layer = look.layer;
+        go.tag = look.hitZones ? look.partTag : go.tag;
         go.transform.localPosition = localPosition;
         return go.transform;
     }
@@ -193,11 +193,11 @@ public static class HumanoidBuilder
         r.material = material;
     }
 
-    private static void Zone(Transform bone, HumanoidSpec spec, BodyPartKind kind, float multiplier,
+    private static void Zone(Transform bone, HumanoidSpec look, BodyPartKind kind, float multiplier,
         (Vector3 center, Vector3 size)? box = null, (Vector3 center, float radius)? sphere = null,
         (Vector3 center, float radius, float height)? capsule = null)
     {
-        if (!spec.hitZones) return;
+        if (!look.hitZones) return;
         var go = bone.gameObject;
         if (box is { } b)
         {

@@ -16,18 +16,18 @@ namespace Vantorra.Kit.Characters;
 public static class SoldierBuilder
 {
     /// <summary>An inactive soldier outside every scene, for spawners to copy.</summary>
-    public static GameObject CreateTemplate(HumanoidSpec spec, int faction = Faction.Enemy, string? name = null, bool withHealth = true)
+    public static GameObject CreateTemplate(HumanoidSpec look, int faction = Faction.Enemy, string? name = null, bool withHealth = true)
     {
-        var root = GameObject.CreateTemplate(name ?? spec.kind.ToString());
-        Assemble(root, spec, faction, withHealth);
+        var root = GameObject.CreateTemplate(name ?? look.kind.ToString());
+        Assemble(root, look, faction, withHealth);
         return root;
     }
 
     /// <summary>A soldier standing in the active scene.</summary>
-    public static GameObject Create(HumanoidSpec spec, Vector3 position, Quaternion rotation, int faction = Faction.Enemy,
+    public static GameObject Create(HumanoidSpec look, Vector3 position, Quaternion rotation, int faction = Faction.Enemy,
         string? name = null, bool withHealth = true)
     {
-        var template = CreateTemplate(spec, faction, name, withHealth);
+        var template = CreateTemplate(look, faction, name, withHealth);
         var go = EngineObject.Instantiate(template, position, rotation);
         go.name = template.name;
         EngineObject.DestroyImmediate(template);
@@ -35,9 +35,9 @@ public static class SoldierBuilder
     }
 
     /// <summary>Adds everything a soldier needs to <paramref name="root"/> (origin at the feet, facing +Z).</summary>
-    public static void Assemble(GameObject root, HumanoidSpec spec, int faction = Faction.Enemy, bool withHealth = true)
+    public static void Assemble(GameObject root, HumanoidSpec look, int faction = Faction.Enemy, bool withHealth = true)
     {
-        var body = HumanoidBuilder.Build(root, spec);
+        var body = HumanoidBuilder.Build(root, look);
 
         var animator = root.AddComponent<Animator>();
         animator.controller = SoldierAnimator.controller;
@@ -62,7 +62,7 @@ public static class SoldierBuilder
         ai.agent = agent;
         ai.animator = animator;
         ai.voice = voice;
-        ai.eyeHeight = 1.62f * spec.height;
+        ai.eyeHeight = 1.62f * look.height;
         ai.alertClip = Clip(ClipNames.Hurt);
         ai.painClip = Clip(ClipNames.Hurt);
         ai.deathClip = Clip(ClipNames.Death);
@@ -70,11 +70,11 @@ public static class SoldierBuilder
 
         var attack = root.AddComponent<NpcAttack>();
         ai.attack = attack;
-        Tune(spec.kind, ai, attack);
+        Tune(look.kind, ai, attack);
         if (body.muzzle is { } muzzle)
         {
             attack.muzzle = muzzle;
-            attack.muzzleFlash = Flash(muzzle, spec.kind == SoldierKind.Gunner ? 1.4f : 1f);
+            attack.muzzleFlash = Flash(muzzle, look.kind == SoldierKind.Gunner ? 1.4f : 1f);
             attack.tracer = Tracer(root.transform);
         }
         if (body.weapon is { } weapon)
@@ -85,24 +85,24 @@ public static class SoldierBuilder
             gun.minDistance = 3f;
             gun.maxDistance = 150f;
             attack.gunSound = gun;
-            attack.fireClip = spec.kind switch
+            attack.fireClip = look.kind switch
             {
                 SoldierKind.Gunner => Clip(ClipNames.MachineGun),
                 SoldierKind.KnifeMan => null,
                 _ => Clip(ClipNames.Rifle),
             };
-            attack.meleeClip = spec.kind == SoldierKind.KnifeMan ? Clip(ClipNames.Knife) : null;
+            attack.meleeClip = look.kind == SoldierKind.KnifeMan ? Clip(ClipNames.Knife) : null;
         }
 
         if (withHealth) root.AddComponent<NpcHealth>();
 
-        if (spec.ragdoll != RagdollMode.None && spec.hitZones)
+        if (look.ragdoll != RagdollMode.None && look.hitZones)
         {
             var ragdoll = root.AddComponent<Ragdoll>();
             ragdoll.body = body;
-            ragdoll.mode = spec.ragdoll;
-            ragdoll.mass = spec.mass;
-            if (spec.ragdoll == RagdollMode.Kinematic) ragdoll.Build(kinematic: true);
+            ragdoll.mode = look.ragdoll;
+            ragdoll.mass = look.mass;
+            if (look.ragdoll == RagdollMode.Kinematic) ragdoll.Build(kinematic: true);
         }
     }
 

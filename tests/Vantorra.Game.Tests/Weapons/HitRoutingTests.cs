@@ -1,3 +1,5 @@
+using Vantorra.Game.Enemies;
+using Vantorra.Game.Scenes.Templates;
 using Vantorra.Game.State;
 using Vantorra.Game.Weapons;
 using Vantorra.Kit.Weapons;
@@ -45,6 +47,33 @@ public sealed class HitRoutingTests : WeaponsTestBase
         Assert.Equal(counted, _counter.count);
         Assert.Equal(1, hud.HeadShortCount);
         Assert.Equal(counted == 1, host.log.Any(l => l.EndsWith("HeadShort")));
+    }
+
+    [Fact]
+    public void A_real_soldier_shot_in_the_head_loses_the_head_damage_twice_and_is_counted()
+    {
+        MConstants.CurrentGameMode = GAME_MODES.COMMANDO_MODE;
+        MConstants.CurrentLevelNumber = 1;
+        CharacterDamage soldier = null!;
+        LoadRange(() =>
+        {
+            var template = EnemySoldiers.Create(Kit.Characters.SoldierKind.Rifleman, Kit.Characters.SoldierPalette.Desert);
+            soldier = EngineObject.Instantiate(template, new Vector3(0f, 0f, 8f), Rotation.Euler(0f, 180f, 0f)).GetComponent<CharacterDamage>()!;
+        });
+        hud.RegisteredEnemyToKill = 10;
+        soldier.hitPoints = 100000f;
+        var head = soldier.GetComponentsInChildren<Kit.Combat.BodyPart>().First(p => p.isHead);
+
+        // The head bone sits at the neck; aim at the middle of its hit zone.
+        var w = set.current!;
+        var from = built.rig.mainCamera.transform.position;
+        var headCentre = head.GetComponent<Vantorra.Engine.Physics.Collider>()!.bounds.center;
+        w.CastShot(from, Vector3.Normalize(headCentre - from), w.range, false);
+
+        Assert.True(soldier.aiEnabled);
+        Assert.Equal(100000f - 2f * w.damage * head.damageMultiplier, soldier.hitPoints, 1);
+        Assert.Equal(1, hud.HeadShortCount);
+        Assert.Contains(host.log, l => l.EndsWith("HeadShort"));
     }
 
     [Fact]

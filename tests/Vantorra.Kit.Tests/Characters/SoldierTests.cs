@@ -86,8 +86,8 @@ public sealed class SoldierTests : IDisposable
     public void At_death_the_body_becomes_a_jointed_ragdoll_that_settles_on_the_ground(RagdollMode mode)
     {
         Make.Ground();
-        var spec = new HumanoidSpec(SoldierKind.Rifleman) { ragdoll = mode };
-        var go = SoldierBuilder.Create(spec, Vector3.Zero, Quaternion.Identity);
+        var look = new HumanoidSpec(SoldierKind.Rifleman) { ragdoll = mode };
+        var go = SoldierBuilder.Create(look, Vector3.Zero, Quaternion.Identity);
         var ai = go.GetComponent<NpcAi>()!;
         ai.enabled = false;
         var ragdoll = go.GetComponent<Ragdoll>()!;

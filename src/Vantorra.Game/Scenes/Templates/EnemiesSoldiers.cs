@@ -31,8 +31,8 @@ public static class EnemySoldiers
     /// <summary>An enemy soldier template; <paramref name="wave"/> binds the wave reporter instead of the campaign's.</summary>
     public static GameObject Create(SoldierKind kind, SoldierPalette palette, string? name = null, bool wave = false)
     {
-        var spec = new HumanoidSpec(kind, palette) { ragdoll = RagdollMode.Kinematic };
-        var root = SoldierBuilder.CreateTemplate(spec, Faction.Enemy, name ?? $"Enemy {kind}", withHealth: false);
+        var look = new HumanoidSpec(kind, palette) { ragdoll = RagdollMode.Kinematic };
+        var root = SoldierBuilder.CreateTemplate(look, Faction.Enemy, name ?? $"Enemy {kind}", withHealth: false);
         root.tag = "Enemy";
 
         // The damage rules switch the ragdoll themselves, a frame after death, with the drop.
@@ -77,8 +77,8 @@ public static class EnemySoldiers
     public static GameObject DropTemplate(int gunIndex)
     {
         if (Drops.TryGetValue(gunIndex, out var t) && t) return t;
-        t = GunModel.BuildPickupTemplate(Math.Clamp(gunIndex, 0, GunCatalog.count - 1));
-        t.tag = "Usable";
+        // The player's own gun pickup, so a dropped gun can be taken up.
+        t = Pickups.Gun(Math.Clamp(gunIndex, 0, GunCatalog.count - 1));
         Drops[gunIndex] = t;
         return t;
     }
