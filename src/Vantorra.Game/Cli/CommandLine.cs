@@ -22,9 +22,10 @@ public static class CommandLine
           --fullscreen             start in full screen (F11 toggles)
           --scene NAME             start in that scene (--list-scenes shows them)
           --mode M --level N       the game mode and level for a mission scene
-          --autoplay               the pilot plays
+          --autoplay               the pilot plays (from the start screen: the menus too)
           --autoplay-missions N    the pilot plays N missions, then quits
-          --result FILE            write the outcome of the run as JSON
+          --result FILE            write the outcome of the run as JSON (an array,
+                                   one per mission, when the pilot starts at the menu)
           --frames N               render N frames, then quit
           --screenshot FILE        save the last frame as PNG
           --require-content        with --screenshot: exit 3 when the picture is blank
