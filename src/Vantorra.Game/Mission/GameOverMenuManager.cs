@@ -2,6 +2,7 @@ using System.Globalization;
 using Vantorra.Engine.Animation;
 using Vantorra.Engine.Audio;
 using Vantorra.Engine.Services;
+using Vantorra.Engine.Services.Ads;
 using Vantorra.Engine.UI;
 using Vantorra.Game.Ads;
 using Vantorra.Game.FrontEnd;
@@ -319,6 +320,9 @@ public sealed class GameOverMenuManager : Behaviour
     /// <summary>Keeps the keyboard focus on the topmost thing the player can use.</summary>
     public override void Update()
     {
+        // The revive is offered once the buttons are up and no full-screen ad is in the way.
+        if (_offerRevive && _buttonsShown && GameOverMenu && GameOverMenu!.activeSelf && !AdDisplay.isShowingFullScreen) OfferRevive();
+
         var revive = HudMenuManager.instance?.reviveMenu;
         int layer = revive && revive!.activeInHierarchy ? 4
             : RateUsUI && RateUsUI!.activeInHierarchy ? 3
@@ -353,7 +357,6 @@ public sealed class GameOverMenuManager : Behaviour
         Log.Info("I m here no 2");
         SetActive(AlertViewForAd, false);
         SetActive(GameOverMenu, true);
-        if (_buttonsShown) OfferRevive();
     }
 
     public void ActiveButton()
@@ -364,7 +367,6 @@ public sealed class GameOverMenuManager : Behaviour
         _buttonsShown = true;
         var music = HudMenuManager.instance?.BgMusic;
         if (music) music!.enabled = false;
-        if (GameOverMenu && GameOverMenu!.activeSelf) OfferRevive();
     }
 
     /// <summary>Lights the next star after the last, one every half second.</summary>

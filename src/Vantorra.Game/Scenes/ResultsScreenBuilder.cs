@@ -67,13 +67,13 @@ public static class ResultsScreenBuilder
 
     private static void WinCard(Transform parent, GameOverMenuManager results)
     {
-        var card = Card(parent, "WinUI", new Vector2(820f, 610f), WinRim, WinBand, "MISSION COMPLETE", FrontEndUi.Gold, out var caption);
+        var card = Card(parent, "WinUI", new Vector2(820f, 620f), WinRim, WinBand, "MISSION COMPLETE", FrontEndUi.Gold, out var caption);
         results.WinUI = card.gameObject;
         var lines = results.winLines;
         lines.caption = caption;
 
         // Three stars, the middle one raised.
-        var row = FrontEndUi.Rect(card.transform, "Stars", UiBuilder.Top, new Vector2(0f, -124f), new Vector2(420f, 120f));
+        var row = FrontEndUi.Rect(card.transform, "Stars", UiBuilder.Top, new Vector2(0f, -116f), new Vector2(420f, 120f));
         float[] xs = [-118f, 0f, 118f];
         float[] sizes = [84f, 108f, 84f];
         float[] ys = [-10f, 6f, -10f];
@@ -88,16 +88,16 @@ public static class ResultsScreenBuilder
             results.starsList[i] = star;
         }
 
-        var stats = StatsRow(card.transform, -262f, out lines.kills, out lines.headShots, out lines.time, "TIME");
+        var stats = StatsRow(card.transform, -250f, out lines.kills, out lines.headShots, out lines.time, "TIME");
         results.bestTimeObject = lines.time!.transform.parent!.gameObject;
         _ = stats;
 
         // Gold on the left, cash and experience on the right.
-        var well = UiBuilder.Panel(card.transform, "Rewards", UiBuilder.Top, new Vector2(0f, -352f), new Vector2(740f, 160f), Well, 12f);
+        var well = UiBuilder.Panel(card.transform, "Rewards", UiBuilder.Top, new Vector2(0f, -334f), new Vector2(740f, 156f), Well, 12f);
         well.raycastTarget = false;
         var left = FrontEndUi.Rect(well.transform, "Gold", UiBuilder.Left, new Vector2(20f, 0f), new Vector2(430f, 150f));
         results.goldReward = RewardRow(left.transform, "Mission", "MISSION GOLD", 50f, FrontEndIcons.Coin, 26);
-        results.headShotText = FrontEndUi.Label(left.transform, "HeadShot Caption", "headShot", UiBuilder.Left, new Vector2(44f, 10f), new Vector2(200f, 34f), 20,
+        results.headShotText = FrontEndUi.Label(left.transform, "HeadShot Caption", "headShot", UiBuilder.Left, new Vector2(44f, 10f), new Vector2(200f, 34f), 18,
             TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
         results.headShotAmount = FrontEndUi.Label(left.transform, "HeadShot Amount", "0X200=0", UiBuilder.Right, new Vector2(0f, 10f), new Vector2(220f, 34f), 24,
             TextAnchor.MiddleRight, true, FrontEndUi.Text);
@@ -111,7 +111,7 @@ public static class ResultsScreenBuilder
         lines.cash = RewardRow(right.transform, "Cash", "CASH", 30f, FrontEndIcons.Cash, 28, FrontEndUi.Cash);
         lines.experience = RewardRow(right.transform, "Experience", "XP", -30f, FrontEndIcons.Rank, 28, FrontEndUi.Text);
 
-        var buttons = FrontEndUi.Rect(card.transform, "WinButton", UiBuilder.Bottom, new Vector2(0f, 26f), new Vector2(740f, 70f));
+        var buttons = FrontEndUi.Rect(card.transform, "WinButton", UiBuilder.Bottom, new Vector2(0f, 24f), new Vector2(740f, 70f));
         results.WinButton = buttons.gameObject;
         var menuButton = FrontEndUi.IconButton(buttons.transform, "Menu", "MENU", UiBuilder.Left, Vector2.Zero, new Vector2(200f, 66f), FrontEndIcons.Back,
             FrontEndUi.Steel, results.Continue);
@@ -126,45 +126,46 @@ public static class ResultsScreenBuilder
 
     private static void FailCard(Transform parent, GameOverMenuManager results, bool endless)
     {
-        var card = Card(parent, "FailUI", new Vector2(820f, 560f), FailRim, FailBand, endless ? "GAME OVER" : "MISSION FAILED", FrontEndUi.Text, out var caption);
+        var card = Card(parent, "FailUI", new Vector2(820f, 450f), FailRim, FailBand, endless ? "GAME OVER" : "MISSION FAILED", FrontEndUi.Text, out var caption);
         results.FailUI = card.gameObject;
         var lines = results.failLines;
         lines.caption = caption;
-        lines.reason = FrontEndUi.Label(card.transform, "Reason", "", UiBuilder.Top, new Vector2(0f, -126f), new Vector2(700f, 34f), 24,
+        lines.reason = FrontEndUi.Label(card.transform, "Reason", "", UiBuilder.Top, new Vector2(0f, -110f), new Vector2(700f, 34f), 24,
             TextAnchor.MiddleCenter, true, Red);
 
-        StatsRow(card.transform, -168f, out lines.kills, out lines.headShots, out var third, endless ? "BEST" : "TIME");
+        StatsRow(card.transform, -150f, out lines.kills, out lines.headShots, out var third, endless ? "BEST" : "TIME");
         if (endless) lines.best = third;
         else lines.time = third;
 
-        var well = UiBuilder.Panel(card.transform, "Rewards", UiBuilder.Top, new Vector2(0f, -262f), new Vector2(740f, 84f), Well, 12f);
+        var well = UiBuilder.Panel(card.transform, "Rewards", UiBuilder.Top, new Vector2(0f, -240f), new Vector2(740f, 84f), Well, 12f);
         well.raycastTarget = false;
-        results.freeMode = RewardRow(Column(well.transform, "Gold", -246f), "Gold", "GOLD", 0f, FrontEndIcons.Coin, 30, FrontEndUi.Gold);
-        lines.cash = RewardRow(Column(well.transform, "Cash", 0f), "Cash", "CASH", 0f, FrontEndIcons.Cash, 30, FrontEndUi.Cash);
-        lines.experience = RewardRow(Column(well.transform, "Experience", 246f), "Experience", "XP", 0f, FrontEndIcons.Rank, 30, FrontEndUi.Text);
+        results.freeMode = RewardRow(Column(well.transform, "Gold", -246f, 210f), "Gold", "GOLD", 0f, FrontEndIcons.Coin, 30, FrontEndUi.Gold);
+        lines.cash = RewardRow(Column(well.transform, "Cash", 0f, 210f), "Cash", "CASH", 0f, FrontEndIcons.Cash, 30, FrontEndUi.Cash);
+        lines.experience = RewardRow(Column(well.transform, "Experience", 246f, 210f), "Experience", "XP", 0f, FrontEndIcons.Rank, 30, FrontEndUi.Text);
+        FrontEndUi.Deco(well.transform, "Divider 1", UiBuilder.Center, new Vector2(-123f, 0f), new Vector2(2f, 56f), FrontEndUi.Line, Sprite.Box());
+        FrontEndUi.Deco(well.transform, "Divider 2", UiBuilder.Center, new Vector2(123f, 0f), new Vector2(2f, 56f), FrontEndUi.Line, Sprite.Box());
+
+        var buttons = FrontEndUi.Rect(card.transform, "looseButton", UiBuilder.Bottom, new Vector2(0f, 24f), new Vector2(740f, 70f));
+        results.looseButton = buttons.gameObject;
+        var menuButton = FrontEndUi.IconButton(buttons.transform, "Menu", "MENU", UiBuilder.Left, Vector2.Zero, new Vector2(190f, 66f), FrontEndIcons.Back,
+            FrontEndUi.Steel, results.Continue);
 
         // The skip offer: pay to open the next level.
-        var skip = FrontEndUi.Button(card.transform, "SkipButton", "", UiBuilder.Top, new Vector2(0f, -368f), new Vector2(440f, 62f), FrontEndUi.GoldDark,
-            results.skipButtonClick, FrontEndUi.TextDark);
+        var skip = FrontEndUi.Button(buttons.transform, "SkipButton", "", UiBuilder.Center, new Vector2(-15f, 0f), new Vector2(290f, 66f), FrontEndUi.GoldDark,
+            results.skipButtonClick, FrontEndUi.TextDark, 24);
         var skipText = skip.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
         skipText.text = "SKIP LEVEL";
         skipText.alignment = TextAnchor.MiddleLeft;
-        skipText.rectTransform.Stretch(28f, 4f, 150f, 4f);
-        var price = FrontEndUi.Price(skip.transform, "Price", UiBuilder.Right, new Vector2(-18f, 0f), 28, 120f);
+        skipText.rectTransform.Stretch(18f, 4f, 112f, 4f);
+        var price = FrontEndUi.Price(skip.transform, "Price", UiBuilder.Right, new Vector2(-14f, 0f), 24, 96f);
         price.text = ResultsCountUp.Number(GameOverMenuManager.SkipPrice);
         price.color = FrontEndUi.TextDark;
         results.skipButton = skip.gameObject;
         skip.gameObject.SetActive(false);
 
-        var buttons = FrontEndUi.Rect(card.transform, "looseButton", UiBuilder.Bottom, new Vector2(0f, 26f), new Vector2(740f, 70f));
-        results.looseButton = buttons.gameObject;
-        var menuButton = FrontEndUi.IconButton(buttons.transform, "Menu", "MENU", UiBuilder.Left, Vector2.Zero, new Vector2(240f, 66f), FrontEndIcons.Back,
-            FrontEndUi.Steel, results.Continue);
-        var retry = FrontEndUi.Primary(buttons.transform, "Retry", "RETRY", UiBuilder.Right, Vector2.Zero, new Vector2(300f, 66f), results.Retry);
-        Row(menuButton, retry);
-        skip.selectOnDown = retry;
-        retry.selectOnUp = skip;
-        menuButton.selectOnUp = skip;
+        var retry = FrontEndUi.Primary(buttons.transform, "Retry", "RETRY", UiBuilder.Right, Vector2.Zero, new Vector2(230f, 66f), results.Retry);
+        // A hidden skip offer is passed over: left and right then find the other button.
+        Row(menuButton, skip, retry);
         results.failFocus = retry;
     }
 
@@ -222,7 +223,7 @@ public static class ResultsScreenBuilder
 
     private static void RatePopup(Transform root, GameOverMenuManager results)
     {
-        var card = FrontEndUi.Popup(root, "RateUsUI", "ENJOYING THE FIGHT?", new Vector2(620f, 350f), out var popup);
+        var card = FrontEndUi.Popup(root, "RateUsUI", "ENJOYING THE FIGHT?", new Vector2(680f, 350f), out var popup);
         results.RateUsUI = popup;
         var stars = FrontEndUi.Rect(card.transform, "Stars", UiBuilder.Top, new Vector2(0f, -92f), new Vector2(300f, 54f));
         for (int i = 0; i < 5; i++)
@@ -233,11 +234,11 @@ public static class ResultsScreenBuilder
 
         FrontEndUi.Label(card.transform, "Message", "A rating on the store helps us make more missions.", UiBuilder.Top, new Vector2(0f, -158f),
             new Vector2(560f, 50f), 22, TextAnchor.MiddleCenter, false, FrontEndUi.Text);
-        var never = FrontEndUi.Button(card.transform, "Never", "NEVER", UiBuilder.BottomLeft, new Vector2(30f, 26f), new Vector2(160f, 60f), FrontEndUi.Steel,
+        var never = FrontEndUi.Button(card.transform, "Never", "NEVER", UiBuilder.BottomLeft, new Vector2(40f, 26f), new Vector2(160f, 60f), FrontEndUi.Steel,
             results.NeverShoRateUS, FrontEndUi.TextDim, 22);
-        var later = FrontEndUi.Button(card.transform, "Later", "LATER", UiBuilder.Bottom, new Vector2(-40f, 26f), new Vector2(160f, 60f), FrontEndUi.Olive,
+        var later = FrontEndUi.Button(card.transform, "Later", "LATER", UiBuilder.Bottom, new Vector2(-20f, 26f), new Vector2(160f, 60f), FrontEndUi.Olive,
             results.closeRateUs, null, 22);
-        var rate = FrontEndUi.Primary(card.transform, "Rate", "RATE NOW", UiBuilder.BottomRight, new Vector2(-30f, 26f), new Vector2(200f, 60f), results.RateUSURL, 24);
+        var rate = FrontEndUi.Primary(card.transform, "Rate", "RATE NOW", UiBuilder.BottomRight, new Vector2(-40f, 26f), new Vector2(220f, 60f), results.RateUSURL, 24);
         Row(never, later, rate);
         results.rateFocus = rate;
     }
@@ -258,7 +259,7 @@ public static class ResultsScreenBuilder
         var panel = UiBuilder.Fill(root, "ReviveMenu");
         var revive = panel.gameObject.AddComponent<ReviveMenuManager>();
         UiBuilder.Backdrop(panel.transform, "Dim", new Color(0f, 0f, 0f, 0.6f));
-        var card = FrontEndUi.Card(panel.transform, "Panel", UiBuilder.Center, Vector2.Zero, new Vector2(560f, 440f), FrontEndUi.PanelSolid, FrontEndUi.Gold);
+        var card = FrontEndUi.Card(panel.transform, "Panel", UiBuilder.Center, Vector2.Zero, new Vector2(560f, 470f), FrontEndUi.PanelSolid, FrontEndUi.Gold);
         var band = FrontEndUi.Deco(card.transform, "Band", UiBuilder.Top, new Vector2(0f, -2f), new Vector2(556f, 72f), FrontEndUi.GoldDark, Sprite.RoundedRect(10f));
         FrontEndUi.Label(band.transform, "Title", "REVIVE", UiBuilder.Center, Vector2.Zero, new Vector2(500f, 60f), 40, TextAnchor.MiddleCenter, true, FrontEndUi.TextDark);
 
@@ -275,8 +276,8 @@ public static class ResultsScreenBuilder
             FrontEndUi.Text, true);
 
         FrontEndUi.Label(card.transform, "Message", "Watch a short video and get back into the fight with full health.", UiBuilder.Top,
-            new Vector2(0f, -230f), new Vector2(500f, 60f), 22, TextAnchor.MiddleCenter, false, FrontEndUi.Text);
-        var watch = FrontEndUi.IconButton(card.transform, "Video", "WATCH VIDEO", UiBuilder.Bottom, new Vector2(0f, 92f), new Vector2(340f, 70f), FrontEndIcons.Video,
+            new Vector2(0f, -234f), new Vector2(500f, 60f), 22, TextAnchor.MiddleCenter, false, FrontEndUi.Text);
+        var watch = FrontEndUi.IconButton(card.transform, "Video", "WATCH VIDEO", UiBuilder.Bottom, new Vector2(0f, 96f), new Vector2(340f, 70f), FrontEndIcons.Video,
             FrontEndUi.Gold, revive.YesRevive, FrontEndUi.TextDark, 28);
         var no = FrontEndUi.Button(card.transform, "NoThanks", "no thanks", UiBuilder.Bottom, new Vector2(0f, 24f), new Vector2(220f, 50f),
             new Color(1f, 1f, 1f, 0.06f), revive.NoRevive, FrontEndUi.TextDim, 22);
