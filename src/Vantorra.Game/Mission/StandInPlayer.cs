@@ -15,5 +15,15 @@ public sealed class StandInPlayer : Behaviour, IMissionPlayer
     /// <summary>How often the weapon in hand was selected again.</summary>
     public int weaponSelections { get; private set; }
 
+    /// <summary>How often he was revived.</summary>
+    public int revives { get; private set; }
+
     public void SelectCurrentWeapon() => weaponSelections++;
+
+    public void Revive()
+    {
+        revives++;
+        hitPoints = maximumHitPoints;
+        SelectCurrentWeapon();
+    }
 }
