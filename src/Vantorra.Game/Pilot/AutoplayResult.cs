@@ -6,8 +6,13 @@ using Vantorra.Kit.Player;
 
 namespace Vantorra.Game.Pilot;
 
-/// <summary>How a mission ended, as the autoplay writes it.</summary>
-public sealed record AutoplayResult(bool won, int kills, int headShots, float time, float playerHealth, string mode, int level)
+/// <summary>
+/// How a mission ended, as the autoplay writes it, with what the results screen paid: its gold
+/// reward, the gold added to the record (the reward and the head-shot bonus), cash, experience
+/// and the stars of a won campaign level.
+/// </summary>
+public sealed record AutoplayResult(bool won, int kills, int headShots, float time, float playerHealth, string mode, int level,
+    int gold = 0, int goldPaid = 0, int cash = 0, int experience = 0, int stars = 0)
 {
     private static readonly JsonSerializerOptions _json = new() { WriteIndented = true };
 
@@ -19,8 +24,20 @@ public sealed record AutoplayResult(bool won, int kills, int headShots, float ti
         float health = 0f;
         if (hud.player is { } p && HudMenuManager.Alive(p) && p.gameObject.GetComponent<FirstPersonPlayer>() is not { isDead: true })
             health = MathF.Max(0f, p.hitPoints);
-        return new AutoplayResult(MConstants.isPlayerWin, kills, hud.HeadShortCount, MathF.Round(Time.time - startedAt, 2), health,
+        var paid = hud.gameOverMenu is { } menu && menu ? menu.GetComponent<GameOverMenuManager>() : null;
+        var result = new AutoplayResult(MConstants.isPlayerWin, kills, hud.HeadShortCount, MathF.Round(Time.time - startedAt, 2), health,
             MConstants.CurrentGameMode.ToString(), MConstants.CurrentLevelNumber);
+        if (paid is null) return result;
+        return result with
+        {
+            headShots = paid.headShots,
+            gold = paid.gold,
+            // A mission started without the front end pays nothing into a record.
+            goldPaid = PlayerDataController.Instance is null ? 0 : paid.gold + paid.headShots * GameOverMenuManager.HeadShotPaid,
+            cash = PlayerDataController.Instance is null ? 0 : paid.cash,
+            experience = PlayerDataController.Instance is null ? 0 : paid.experience,
+            stars = paid.stars,
+        };
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, _json);

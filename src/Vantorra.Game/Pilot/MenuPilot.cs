@@ -36,7 +36,6 @@ public sealed class MenuPilot : Behaviour
     [NonSerialized] private Vector2? _pointer;
     [NonSerialized] private float _nextPressAt;
     [NonSerialized] private float _quitAt = -1f;
-    [NonSerialized] private float _nextLookAt;
     [NonSerialized] private Scene? _scene;
 
     /// <summary>The outcomes so far, in the order played.</summary>
@@ -176,24 +175,19 @@ public sealed class MenuPilot : Behaviour
         _quitAt = Time.unscaledTime + quitDelay;
     }
 
-    /// <summary>Offers over the results first (revive, skip, rating), then the way on to the next mission.</summary>
+    /// <summary>Offers over the results first (revive, rating, skip), then the way on to the next mission.</summary>
     private void DriveResults(HudMenuManager hud)
     {
-        // Nothing to press while the mission runs but an offer over it: look a few times a second.
-        if (Time.unscaledTime < _nextLookAt) return;
-        _nextLookAt = Time.unscaledTime + 0.25f;
-        var root = hud.transform;
-        if (Press(ButtonIn(root, "NoThanks")) || Press(ButtonIn(root, "Later"))) return;
         if (!_taken) return;
         var results = hud.gameOverMenu;
         if (results is null || !results || !results.activeInHierarchy) return;
         var t = results.transform;
-        if (Press(ButtonIn(t, "No"))) return;
+        if (Press(ButtonIn(t, "NoThanks")) || Press(ButtonIn(t, "Later")) || Press(ButtonIn(t, "No"))) return;
         bool won = _results[^1].won;
         if (won && Press(ButtonIn(t, "NextLevel"))) return;
         if (!won && Press(ButtonIn(t, "Retry"))) return;
         if (Press(ButtonIn(t, "Rematch"))) return;
-        Press(ButtonIn(t, "Continue"));
+        Press(ButtonIn(t, "Menu"));
     }
 
     // ---- ads -------------------------------------------------------------------------------------------
