@@ -25,8 +25,14 @@ public sealed class ScriptedPilot : Behaviour
     public float burstSeconds = 0.5f;
     public float burstPause = 0.3f;
     public float sightRange = 150f;
-    /// <summary>Fires only when the aim is this close to the target, degrees.</summary>
-    public float aimTolerance = 2.5f;
+    /// <summary>Fires only when the view is this close to the target, degrees, or on the body when that looks wider.</summary>
+    public float aimTolerance = 0.75f;
+    /// <summary>Share of the remaining aim error the mouse closes each frame.</summary>
+    public float aimGain = 0.45f;
+    /// <summary>Half the width of a soldier, for how wide he looks at a distance.</summary>
+    public float bodyRadius = 0.3f;
+    /// <summary>Aims down the sights at enemies farther than this.</summary>
+    public float zoomBeyond = 12f;
     /// <summary>Seconds between looks around for enemies and pickups.</summary>
     public float scanInterval = 0.25f;
     /// <summary>Keeps this far from the enemy it fights.</summary>
@@ -55,6 +61,7 @@ public sealed class ScriptedPilot : Behaviour
     [NonSerialized] private Vector3 _stuckFrom;
     [NonSerialized] private float _strafeUntil;
     [NonSerialized] private bool _strafeLeft;
+    [NonSerialized] private float _nextZoomAt;
 
     /// <summary>The enemy being fought, when one is in sight.</summary>
     public IEnemyDamage? target => _targetVisible ? _target : null;
@@ -86,12 +93,16 @@ public sealed class ScriptedPilot : Behaviour
             _targetPoint = _target.transform.position + new Vector3(0f, aimHeight, 0f);
             float error = TurnToward(p, _targetPoint, true);
             float distance = Vector3.Distance(p.transform.position, _target.transform.position);
-            Shoot(w, error < aimTolerance + (60f / MathF.Max(distance, 1f)));
+            // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
+            float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
+            Shoot(w, ViewError(p, _targetPoint) < MathF.Max(aimTolerance, onBody));
+            Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
             Walk(distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
             return;
         }
 
         Shoot(null, false);
+        Zoom(p, false);
         var goal = Goal(p);
         if (goal is null)
         {
@@ -277,11 +288,31 @@ public sealed class ScriptedPilot : Behaviour
         float dYaw = Mathf.DeltaAngle(look.yaw, yaw);
         float dPitch = pitch - look.pitch;
         float step = maxTurnRate * Time.unscaledDeltaTime;
-        float turnYaw = Math.Clamp(dYaw, -step, step);
-        float turnPitch = Math.Clamp(dPitch, -step, step);
+        // The mouse moved now turns the view a frame later: closing only part of the gap each frame
+        // settles on the target instead of swinging across it.
+        float turnYaw = Math.Clamp(dYaw * aimGain, -step, step);
+        float turnPitch = Math.Clamp(dPitch * aimGain, -step, step);
         float perPixel = look.mouseScale * look.sensitivity * MathF.Max(look.zoomScale, 0.05f);
         if (perPixel > 1e-6f && EngineInput.cursorLocked) keys.MoveMouse(new Vector2(turnYaw / perPixel, turnPitch / perPixel));
         return MathF.Sqrt(dYaw * dYaw + dPitch * dPitch);
+    }
+
+    /// <summary>Degrees between where the camera looks and <paramref name="point"/>.</summary>
+    private static float ViewError(FirstPersonPlayer p, Vector3 point)
+    {
+        var dir = point - EyeOf(p);
+        if (dir.LengthSquared() < 1e-6f) return 0f;
+        var forward = p.mainCamera is not null && p.mainCamera ? p.mainCamera.transform.forward : p.transform.forward;
+        float cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(dir), forward), -1f, 1f);
+        return MathF.Acos(cos) * Mathf.Rad2Deg;
+    }
+
+    /// <summary>The sights up or down by the aim button; it toggles, so it is pressed only when the state is wrong.</summary>
+    private void Zoom(FirstPersonPlayer p, bool want)
+    {
+        if (p.zoomed == want || Time.unscaledTime < _nextZoomAt) return;
+        keys.Click(MouseButton.Right);
+        _nextZoomAt = Time.unscaledTime + 0.3f;
     }
 
     // ---- weapons ---------------------------------------------------------------------------------------
