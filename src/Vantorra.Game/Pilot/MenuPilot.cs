@@ -51,9 +51,18 @@ public sealed class MenuPilot : Behaviour
 
     public override void Update()
     {
+        float now = Time.unscaledTime;
+        // A scene just shown gets a look before the first press; the pointer is let go while the mission plays.
+        var scene = SceneManager.GetActiveScene();
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _pointer = null;
+            _nextPressAt = now + pressInterval;
+        }
+
         // The desktop's own mouse reports its position every frame: keep the pointer where the pilot left it.
         if (_pointer is { } p) keys.SetMousePosition(p);
-        float now = Time.unscaledTime;
         if (done)
         {
             if (_quitAt >= 0f && now >= _quitAt)
@@ -62,14 +71,6 @@ public sealed class MenuPilot : Behaviour
                 if (quitWhenDone) Application.Quit();
             }
             return;
-        }
-
-        // A scene just shown gets a look before the first press.
-        var scene = SceneManager.GetActiveScene();
-        if (!ReferenceEquals(scene, _scene))
-        {
-            _scene = scene;
-            _nextPressAt = now + pressInterval;
         }
 
         var hud = HudMenuManager.instance;
