@@ -1,5 +1,6 @@
 using Vantorra.Engine.Services;
 using Vantorra.Game.Mission;
+using Vantorra.Game.Settings;
 using Vantorra.Game.State;
 using Timer = Vantorra.Game.Mission.Timer;
 
@@ -29,6 +30,20 @@ internal sealed class FakeLook : Behaviour, IMissionLook
     public float sensitivity { get; set; } = -1f;
 }
 
+/// <summary>A player with only what the mission asks of one, counting the weapon selections.</summary>
+internal sealed class FakePlayer : Behaviour, IMissionPlayer
+{
+    public float hitPoints { get; set; } = 100f;
+
+    public float maximumHitPoints { get; set; } = 100f;
+
+    public bool paused { get; set; } = true;
+
+    public int weaponSelections { get; private set; }
+
+    public void SelectCurrentWeapon() => weaponSelections++;
+}
+
 internal sealed class FakeEnemy : Behaviour, IMissionEnemy
 {
     public float hitPoints { get; set; }
@@ -50,7 +65,7 @@ internal sealed class MissionFixture
     public bool withWaves;
 
     public LevelsManager registry = null!;
-    public StandInPlayer player = null!;
+    public FakePlayer player = null!;
     public HudMenuManager hud = null!;
     public Timer clock = null!;
     public PauseMenuManager pause = null!;
@@ -126,7 +141,7 @@ internal sealed class MissionFixture
 
         var playerGo = new GameObject("Player");
         playerGo.SetActive(false);
-        player = playerGo.AddComponent<StandInPlayer>();
+        player = playerGo.AddComponent<FakePlayer>();
         look = playerGo.AddComponent<FakeLook>();
         var creator = new GameObject("PlayerCreator").AddComponent<PlayerCreator>();
         creator.selectablePlayer = playerGo;
@@ -172,6 +187,7 @@ public abstract class MissionTestBase : IDisposable
     {
         MConstants.ResetForTests();
         PauseMenuManager.ResetForTests();
+        SettingsStore.ResetForTests();
         Analytics.ClearRecent();
         Reachability.overrideCheck = null;
         Storage.Use(_dataFolder);
@@ -185,6 +201,7 @@ public abstract class MissionTestBase : IDisposable
         // Scenes registered here must not shift the build order other tests see.
         SceneManager.ClearRegistry();
         MConstants.ResetForTests();
+        SettingsStore.ResetForTests();
         Reachability.overrideCheck = null;
         Directory.Delete(_dataFolder, recursive: true);
         GC.SuppressFinalize(this);
