@@ -46,7 +46,7 @@ public static class PlayerRig
     /// Where a gun's view model sits before the weapon camera: low and right, far enough that the
     /// whole gun shows in the corner instead of a slab filling it.
     /// </summary>
-    public static readonly Vector3 ViewModelPosition = new(0.2f, -0.2f, 0.83f);
+    public static readonly Vector3 ViewModelPosition = new(0.23f, -0.235f, 0.93f);
 
     /// <summary>The view model's muzzle turned a little toward the crosshair, degrees.</summary>
     public const float ViewModelYaw = -3f;
