@@ -181,7 +181,7 @@ public sealed class HudMenuManager : Behaviour
     public string BestKil
     {
         get => _bestKil;
-        private set => Write(ref _bestKil, value, BestKilLabel);
+        internal set => Write(ref _bestKil, value, BestKilLabel);
     }
 
     /// <summary>The team match's countdown display.</summary>
@@ -305,7 +305,8 @@ public sealed class HudMenuManager : Behaviour
 
     public override void Update()
     {
-        if (EngineInput.backPressed) PauseGame();
+        // The results screen keeps the back key: no pause over it.
+        if (EngineInput.backPressed && !(gameOverMenu && gameOverMenu!.activeSelf)) PauseGame();
 
         if (!isTimeCompleted) RunCountdown();
 
@@ -469,6 +470,20 @@ public sealed class HudMenuManager : Behaviour
         Timer.Instance?.resetTime();
         MConstants.isGameOver = false;
         Time.timeScale = 1f;
+
+        // The results and the offer give way to the mission, and the player is on his feet again.
+        if (reviveMenu) reviveMenu!.SetActive(false);
+        if (gameOverMenu) gameOverMenu!.SetActive(false);
+        if (Minimaap) Minimaap!.SetActive(true);
+        if (BgMusic) BgMusic!.enabled = musicEnabled;
+        var p = Player();
+        if (p is not null)
+        {
+            p.Revive();
+            p.paused = false;
+        }
+
+        EngineInput.cursorLocked = true;
     }
 
     public void SniperZoom()

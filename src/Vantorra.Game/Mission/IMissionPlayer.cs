@@ -1,6 +1,6 @@
 namespace Vantorra.Game.Mission;
 
-/// <summary>What a mission asks of the player character: hit points, the paused flag, the weapon selection.</summary>
+/// <summary>What a mission asks of the player character: hit points, the paused flag, the weapon selection, the revive.</summary>
 public interface IMissionPlayer
 {
     Transform transform { get; }
@@ -16,4 +16,7 @@ public interface IMissionPlayer
 
     /// <summary>Selects the weapon already in hand again, so it is drawn and ready.</summary>
     void SelectCurrentWeapon();
+
+    /// <summary>Back on his feet after a revive: full hit points and his weapons in hand again.</summary>
+    void Revive();
 }

@@ -1,3 +1,4 @@
+using Vantorra.Game.FrontEnd;
 using Vantorra.Engine.Audio;
 using Vantorra.Engine.Services;
 using Vantorra.Game.State;
@@ -15,9 +16,6 @@ public sealed class PauseMenuManager : Behaviour
 
     /// <summary>The volume every sound is heard at; 0 while paused.</summary>
     public static float listenerVolume => AudioListener.volume;
-
-    /// <summary>Clears the front end's request to reopen the level list; set by the front end.</summary>
-    public static Action? clearGarageRequest { get; set; }
 
     public override void OnEnable()
     {
@@ -38,7 +36,7 @@ public sealed class PauseMenuManager : Behaviour
     {
         ShowLoading();
         Time.timeScale = 1f;
-        clearGarageRequest?.Invoke();
+        MainMenuManager.isGoToGrage = false;
         if (SceneManager.GetBuildIndex(FrontEndScene) >= 0) SceneManager.LoadScene(FrontEndScene);
         else Log.Warning($"Scene '{FrontEndScene}' is not registered");
         RestoreVolume();

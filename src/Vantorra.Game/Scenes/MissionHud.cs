@@ -7,7 +7,7 @@ namespace Vantorra.Game.Scenes;
 
 /// <summary>
 /// The mission HUD: counters, clock, notice line, health bar, cross-hair, auto-fire switch and
-/// minimap frame in play; the pause panel, the results panel and the loading overlay above them.
+/// minimap frame in play; the pause panel and the loading overlay above them; the results screen on its own canvas.
 /// Its controllers (HUD, clock, start sequence) sit on the canvas object, wired to the widgets.
 /// </summary>
 public static class MissionHud
@@ -121,8 +121,8 @@ public static class MissionHud
         hud.okButton = okButton.gameObject;
 
         hud.pauseGame = PausePanel(root);
-        hud.gameOverMenu = ResultsPanel(root);
         hud.loading = Loading(root);
+        ResultsScreenBuilder.Build(hud);
         return hud;
     }
 
@@ -208,35 +208,6 @@ public static class MissionHud
         backdrop.gameObject.AddComponent<SelectOnShow>().first = resume;
         backdrop.gameObject.SetActive(false);
         return backdrop.gameObject;
-    }
-
-    private static GameObject ResultsPanel(Transform root)
-    {
-        var backdrop = UiBuilder.Backdrop(root, "Results", new Color(0.02f, 0.03f, 0.05f, 0.7f));
-        var results = backdrop.gameObject.AddComponent<Mission.ResultsPanel>();
-        var card = UiBuilder.Panel(backdrop.transform, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(560f, 420f), UiTheme.panel);
-        Shadowed(card);
-        var banner = UiBuilder.Panel(card.transform, "Banner", UiBuilder.Top, Vector2.Zero, new Vector2(560f, 96f), results.wonColor);
-        results.banner = banner;
-        results.title = UiBuilder.Label(banner.transform, "Title", Mission.ResultsPanel.WonTitle, UiBuilder.Center, Vector2.Zero, new Vector2(540f, 70f), 42, TextAnchor.MiddleCenter, bold: true);
-        Outlined(results.title);
-        results.reason = UiBuilder.Label(card.transform, "Reason", "", UiBuilder.Top, new Vector2(0f, -110f), new Vector2(500f, 30f), 22, TextAnchor.MiddleCenter, color: CaptionColor);
-        results.kills = Row(card.transform, "Kills", "ENEMIES KILLED", -160f);
-        results.time = Row(card.transform, "Time", "MISSION TIME", -226f);
-        var next = UiBuilder.Button(card.transform, "Continue", "CONTINUE", UiBuilder.Bottom, new Vector2(0f, 28f), new Vector2(300f, 68f), UiTheme.button, results.Continue);
-        backdrop.gameObject.AddComponent<SelectOnShow>().first = next;
-        backdrop.gameObject.SetActive(false);
-        return backdrop.gameObject;
-    }
-
-    private static Text Row(Transform card, string name, string caption, float y)
-    {
-        var row = UiBuilder.Panel(card, name, UiBuilder.Top, new Vector2(0f, y), new Vector2(480f, 54f), new Color(1f, 1f, 1f, 0.06f), 10f);
-        UiBuilder.Label(row.transform, "Caption", caption, UiBuilder.Left, new Vector2(18f, 0f), new Vector2(260f, 40f), 20, TextAnchor.MiddleLeft, bold: true, color: CaptionColor)
-            .rectTransform.pivot = UiBuilder.Left;
-        var value = UiBuilder.Label(row.transform, "Value", "", UiBuilder.Right, new Vector2(-18f, 0f), new Vector2(200f, 44f), 30, TextAnchor.MiddleRight, bold: true);
-        value.rectTransform.pivot = UiBuilder.Right;
-        return value;
     }
 
     private static GameObject Loading(Transform root)

@@ -1,6 +1,7 @@
 using Vantorra.Game.Mission;
 using Vantorra.Game.Settings;
 using Vantorra.Game.State;
+using Vantorra.Game.Weapons;
 using Vantorra.Kit.Player;
 using Vantorra.Kit.UI;
 
@@ -86,6 +87,15 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
         hud.player = this;
         if (player?.mainCamera is { } camera && (hud.FpsCamera is null || !hud.FpsCamera)) hud.FpsCamera = camera;
         if (pausePanel is not null && pausePanel) hud.pauseGame = pausePanel.gameObject;
+    }
+
+    /// <summary>Full hit points, the weapon set back in hand and the death's fade lifted.</summary>
+    public void Revive()
+    {
+        if (player is null) return;
+        player.Revive(player.maximumHitPoints);
+        GetComponent<PlayerDeathHooks>()?.Recover();
+        SelectCurrentWeapon();
     }
 
     public void SelectCurrentWeapon()

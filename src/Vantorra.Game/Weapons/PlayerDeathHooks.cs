@@ -74,6 +74,15 @@ public sealed class PlayerDeathHooks : Behaviour
         HudMenuManager.instance?.GameOver();
     }
 
+    /// <summary>A revive: the fade is lifted and a later death fades again.</summary>
+    public void Recover()
+    {
+        StopAllCoroutines();
+        faded = false;
+        SetFade(0f);
+        if (fadeImage is not null && fadeImage) fadeImage.gameObject.SetActive(false);
+    }
+
     private void SetFade(float alpha)
     {
         if (fadeImage is null || !fadeImage) return;

@@ -30,20 +30,6 @@ internal sealed class FakeLook : Behaviour, IMissionLook
     public float sensitivity { get; set; } = -1f;
 }
 
-/// <summary>A player with only what the mission asks of one, counting the weapon selections.</summary>
-internal sealed class FakePlayer : Behaviour, IMissionPlayer
-{
-    public float hitPoints { get; set; } = 100f;
-
-    public float maximumHitPoints { get; set; } = 100f;
-
-    public bool paused { get; set; } = true;
-
-    public int weaponSelections { get; private set; }
-
-    public void SelectCurrentWeapon() => weaponSelections++;
-}
-
 internal sealed class FakeEnemy : Behaviour, IMissionEnemy
 {
     public float hitPoints { get; set; }
@@ -65,7 +51,7 @@ internal sealed class MissionFixture
     public bool withWaves;
 
     public LevelsManager registry = null!;
-    public FakePlayer player = null!;
+    public StandInPlayer player = null!;
     public HudMenuManager hud = null!;
     public Timer clock = null!;
     public PauseMenuManager pause = null!;
@@ -141,7 +127,7 @@ internal sealed class MissionFixture
 
         var playerGo = new GameObject("Player");
         playerGo.SetActive(false);
-        player = playerGo.AddComponent<FakePlayer>();
+        player = playerGo.AddComponent<StandInPlayer>();
         look = playerGo.AddComponent<FakeLook>();
         var creator = new GameObject("PlayerCreator").AddComponent<PlayerCreator>();
         creator.selectablePlayer = playerGo;

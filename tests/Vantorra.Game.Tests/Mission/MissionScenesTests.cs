@@ -238,11 +238,12 @@ public sealed class MissionScenesTests : MissionTestBase
         for (int i = 0; i < kills; i++) hud.EnemyKilled();
         host.StepSeconds(1.2f);
 
-        var results = hud.gameOverMenu!.GetComponent<ResultsPanel>()!;
+        var results = hud.gameOverMenu!.GetComponent<GameOverMenuManager>()!;
         Assert.True(hud.gameOverMenu.activeInHierarchy);
-        Assert.Equal(ResultsPanel.WonTitle, results.title!.text);
-        Assert.Equal($"{kills} / {kills}", results.kills!.text);
-        Assert.Matches(@"^\d\d : \d\d$", results.time!.text);
+        Assert.Equal(GameOverMenuManager.WonText, results.winOrLose);
+        Assert.True(results.WinUI!.activeInHierarchy);
+        Assert.Equal($"{kills}", results.winLines.kills!.text);
+        Assert.Matches(@"^\d+:\d\d$", results.winLines.time!.text);
         Assert.False(Input.cursorLocked);
 
         // Held under the results: the keys no longer walk him.

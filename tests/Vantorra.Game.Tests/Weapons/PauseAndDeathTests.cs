@@ -37,6 +37,7 @@ public sealed class PauseAndDeathTests : WeaponsTestBase
     {
         SceneManager.Register(PauseMenuManager.FrontEndScene, _ => new GameObject("Menu"));
         LoadRange();
+        Vantorra.Game.FrontEnd.MainMenuManager.isGoToGrage = true;
         hud.PauseGame();
         host.Step();
 
@@ -46,6 +47,9 @@ public sealed class PauseAndDeathTests : WeaponsTestBase
         Assert.Equal(1f, Time.timeScale);
         Assert.Contains(Analytics.Recent(), e => e.name == analytics);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        // Leaving by the pause panel opens the menu's start screen, not the level list.
+        Assert.Equal(button == "Retry", Vantorra.Game.FrontEnd.MainMenuManager.isGoToGrage);
+        Vantorra.Game.FrontEnd.MainMenuManager.isGoToGrage = false;
     }
 
     [Fact]
