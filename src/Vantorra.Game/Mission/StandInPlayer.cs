@@ -1,8 +1,9 @@
 namespace Vantorra.Game.Mission;
 
 /// <summary>
-/// A player with only what the mission asks of one: hit points, the paused flag and the weapon
-/// selection. Mission scenes use it until the first-person kit's player takes its place.
+/// A player with only what the mission asks of one: hit points, the paused flag, the weapon
+/// selection and the revive, counted. For mission set-ups without a body to walk (the mission
+/// scenes play the kit's first-person player).
 /// </summary>
 public sealed class StandInPlayer : Behaviour, IMissionPlayer
 {

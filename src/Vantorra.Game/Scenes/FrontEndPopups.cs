@@ -61,11 +61,11 @@ internal static class FrontEndPopups
     {
         var panel = FrontEndUi.Popup(parent, "Out Of Cash", "NOT ENOUGH GOLD", new Vector2(600f, 380f), out var root, FrontEndUi.Danger);
         var popup = root.AddComponent<OutOfCashMenu>();
-        FrontEndUi.Label(panel.transform, "Missing Caption", "YOU NEED", UiBuilder.Top, new Vector2(-130f, -96f), new Vector2(220f, 30f), 20, TextAnchor.MiddleCenter, true, FrontEndUi.TextDim);
+        FrontEndUi.Label(panel.transform, "Missing Caption", "STILL MISSING", UiBuilder.Top, new Vector2(-130f, -96f), new Vector2(220f, 30f), 20, TextAnchor.MiddleCenter, true, FrontEndUi.TextDim);
         popup.requiredCoins = FrontEndUi.Price(panel.transform, "Missing", UiBuilder.Top, new Vector2(-120f, -132f), 40, 200f);
         FrontEndUi.Label(panel.transform, "Own Caption", "YOU HAVE", UiBuilder.Top, new Vector2(130f, -96f), new Vector2(220f, 30f), 20, TextAnchor.MiddleCenter, true, FrontEndUi.TextDim);
         popup.totalCoins = FrontEndUi.Price(panel.transform, "Own", UiBuilder.Top, new Vector2(140f, -132f), 40, 200f);
-        Line(panel, "more gold. Watch a video for 200 gold, or win missions.", -200f, 20, FrontEndUi.TextDim);
+        Line(panel, "Watch a video for 200 gold, or win missions.", -200f, 20, FrontEndUi.TextDim);
         var watch = FrontEndUi.IconButton(panel.transform, "Watch", "FREE GOLD", UiBuilder.Bottom, new Vector2(-124f, 28f), new Vector2(230f, 60f), FrontEndIcons.Video,
             FrontEndUi.Olive, () =>
             {

@@ -81,7 +81,7 @@ internal static class FrontEndScreens
             first ??= card;
             if (id == 4)
             {
-                var overlay = FrontEndUi.Panel(card.transform, "Lock", UiBuilder.Center, Vector2.Zero, new Vector2(250f, 300f), new Color(0.05f, 0.06f, 0.05f, 0.96f), 12f);
+                var overlay = FrontEndUi.Panel(card.transform, "Lock", UiBuilder.Center, Vector2.Zero, new Vector2(250f, 300f), new Color(0.05f, 0.06f, 0.05f, 1f), 12f);
                 var holder = FrontEndUi.Rect(overlay.transform, "Icon", UiBuilder.Center, new Vector2(0f, 40f), new Vector2(64f, 64f));
                 FrontEndIcons.Lock(holder.transform, 64f);
                 FrontEndUi.Label(overlay.transform, "Text", "REACH LEVEL 5\nIN COMMANDO OR CITY OF SIN", UiBuilder.Center, new Vector2(0f, -40f), new Vector2(230f, 70f), 18,

@@ -84,8 +84,8 @@ public static class MissionHud
 
         hud.autoFireSwitch = toggle;
 
-        var hint = UiBuilder.Panel(play.transform, "CameraInstruction", UiBuilder.Bottom, new Vector2(0f, 110f), new Vector2(660f, 56f), PanelColor);
-        UiBuilder.Label(hint.transform, "Text", "MOUSE  look     WASD  move     SHIFT  sprint     ESC  pause", UiBuilder.Center, Vector2.Zero, new Vector2(640f, 50f), 20, TextAnchor.MiddleCenter, bold: true);
+        var hint = UiBuilder.Panel(play.transform, "CameraInstruction", UiBuilder.Bottom, new Vector2(0f, 110f), new Vector2(700f, 56f), PanelColor);
+        UiBuilder.Label(hint.transform, "Text", "MOUSE  aim    WASD  move    R  reload    G  grenade    ESC  pause", UiBuilder.Center, Vector2.Zero, new Vector2(680f, 50f), 20, TextAnchor.MiddleCenter, bold: true);
         hint.gameObject.AddComponent<HideAfter>().seconds = 8f;
         hint.gameObject.SetActive(false);
         hud.cameraInstruction = hint.gameObject;

@@ -29,13 +29,17 @@ public static class MissionPlayer
     }
 
     /// <param name="active">False builds him switched off, for the mission's player creator to place.</param>
-    public static Built Build(Vector3 position, Quaternion rotation, bool active = true)
+    /// <param name="withPausePanel">False where the mission HUD brings its own pause panel.</param>
+    /// <param name="withCrosshair">False where the mission HUD draws the crosshair (the kit's hit marker stays).</param>
+    public static Built Build(Vector3 position, Quaternion rotation, bool active = true, bool withPausePanel = true, bool withCrosshair = true)
     {
         var rig = PlayerRig.Build(position, rotation, new PlayerRig.Options
         {
             gunA = MissionWeaponHooks.DefaultGun1,
             gunB = MissionWeaponHooks.DefaultGun2,
             withMinimap = false,
+            withPausePanel = withPausePanel,
+            withCrosshair = withCrosshair,
         });
         var root = rig.player.gameObject;
         if (!active) root.SetActive(false);
@@ -53,7 +57,10 @@ public static class MissionPlayer
         var controller = root.AddComponent<MissionPlayerController>();
         controller.player = rig.player;
         // On a child: the team match switches it off, and must not switch the player off with it.
-        GameObject.CreateChild(root.transform, "PlaceProbe").AddComponent<playerplacedefine>();
+        // Above the feet, so its ray down starts clear of the floor it names.
+        var probe = GameObject.CreateChild(root.transform, "PlaceProbe");
+        probe.transform.localPosition = new Vector3(0f, MissionSceneBuilder.ProbeHeight, 0f);
+        probe.AddComponent<playerplacedefine>();
 
         var death = root.AddComponent<PlayerDeathHooks>();
         death.player = rig.player;

@@ -1,4 +1,6 @@
 using Vantorra.Game.Mission;
+using Vantorra.Game.Settings;
+using Vantorra.Game.State;
 using Vantorra.Game.Weapons;
 using Vantorra.Kit.Player;
 using Vantorra.Kit.UI;
@@ -7,12 +9,19 @@ namespace Vantorra.Game.Scenes;
 
 /// <summary>
 /// The first-person player as the mission sees him: hit points, the paused flag, the weapon in hand
-/// and the look sensitivity. Registers itself as the HUD's player and gives the HUD its view and pause panel.
+/// and the look sensitivity. Registers itself as the HUD's player and gives the HUD its view and pause
+/// panel; applies the desktop's mouse and view settings as they change; holds him once the mission is over.
 /// </summary>
 public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissionLook
 {
     public FirstPersonPlayer? player;
     public PausePanel? pausePanel;
+    /// <summary>Mouse speed, invert-Y and field of view come from the desktop settings.</summary>
+    public bool followSettings = true;
+
+    [NonSerialized] private float _mouseScale = -1f;
+    [NonSerialized] private bool _heldForEnd;
+    [NonSerialized] private Action? _settingsChanged;
 
     public float hitPoints
     {
@@ -32,6 +41,7 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
         set { if (player is not null) player.paused = value; }
     }
 
+    /// <summary>The record's look sensitivity; the desktop's mouse speed scales on top of it.</summary>
     public float sensitivity
     {
         get => player?.look?.sensitivity ?? 0f;
@@ -45,7 +55,30 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
         paused = true;
     }
 
+    public override void OnEnable()
+    {
+        if (!followSettings) return;
+        ApplySettings();
+        _settingsChanged ??= ApplySettings;
+        SettingsStore.changed += _settingsChanged;
+    }
+
+    public override void OnDisable()
+    {
+        if (_settingsChanged is not null) SettingsStore.changed -= _settingsChanged;
+    }
+
     public override void Start() => Register(HudMenuManager.instance);
+
+    public override void Update()
+    {
+        // The results are up (or coming): no more walking, looking or firing under them.
+        bool over = MConstants.isGameOver;
+        if (over == _heldForEnd) return;
+        _heldForEnd = over;
+        if (over) paused = true;
+        else if (!PauseShown()) paused = false;
+    }
 
     /// <summary>Tells the HUD this is its player, its first-person view and its pause panel.</summary>
     public void Register(HudMenuManager? hud)
@@ -69,5 +102,29 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
     {
         var set = player?.weapons;
         if (set is not null && set.current is not null) set.Select(set.currentWeapon);
+    }
+
+    /// <summary>Mouse speed, invert-Y and the field of view from <see cref="SettingsStore.current"/>.</summary>
+    public void ApplySettings()
+    {
+        var p = player;
+        if (p is null) return;
+        var s = SettingsStore.current;
+        if (p.look is { } look)
+        {
+            if (_mouseScale < 0f) _mouseScale = look.mouseScale;
+            look.mouseScale = _mouseScale * s.mouseSensitivity;
+            look.invertY = s.invertY;
+        }
+
+        // The zoom eases the camera back to this.
+        p.normalFieldOfView = s.fieldOfView;
+        if (!p.zoomed && p.mainCamera is { } camera) camera.fieldOfView = s.fieldOfView;
+    }
+
+    private static bool PauseShown()
+    {
+        var panel = HudMenuManager.instance?.pauseGame;
+        return panel is not null && panel && panel.activeInHierarchy;
     }
 }

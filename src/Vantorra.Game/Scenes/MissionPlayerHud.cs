@@ -6,7 +6,10 @@ using Vantorra.Kit.Weapons;
 
 namespace Vantorra.Game.Scenes;
 
-/// <summary>The player's own counters in the bottom-right corner: rounds in the clip and in reserve, grenades, hit points.</summary>
+/// <summary>
+/// The player's own counters: rounds in the clip and in reserve and grenades on a card in the
+/// bottom-right corner, above the auto-fire switch; hit points and kills only where no mission HUD shows them.
+/// </summary>
 public sealed class MissionPlayerHud : Behaviour
 {
     public WeaponSet? weapons;
@@ -18,6 +21,15 @@ public sealed class MissionPlayerHud : Behaviour
     [NonSerialized] private int _clip = int.MinValue, _reserve = int.MinValue, _grenades = int.MinValue, _health = int.MinValue;
     [NonSerialized] private string? _kills;
 
+    public override void Start()
+    {
+        // The mission HUD has its own health card and kill counter: one of each on screen.
+        var hud = HudMenuManager.instance;
+        if (hud is null) return;
+        if (hud.healthLabel is not null && hud.healthLabel) Drop(ref healthText);
+        if (hud.TotalEnemyKilled is not null && hud.TotalEnemyKilled) Drop(ref killText);
+    }
+
     public override void LateUpdate()
     {
         var set = weapons;
@@ -28,14 +40,14 @@ public sealed class MissionPlayerHud : Behaviour
         {
             _clip = clip;
             _reserve = reserve;
-            ammoText.text = clip < 0 ? "" : HudMenuManager.Counter(clip, reserve);
+            ammoText.text = clip < 0 ? "-" : HudMenuManager.Counter(clip, reserve);
         }
 
         int grenades = set.grenades?.ammo ?? 0;
         if (grenades != _grenades && grenadeText is not null)
         {
             _grenades = grenades;
-            grenadeText.text = "Grenades " + grenades.ToString(CultureInfo.InvariantCulture);
+            grenadeText.text = grenades.ToString(CultureInfo.InvariantCulture);
         }
 
         int health = set.player is null ? 0 : (int)MathF.Ceiling(MathF.Max(0f, set.player.hitPoints));
@@ -58,11 +70,31 @@ public sealed class MissionPlayerHud : Behaviour
         var go = GameObject.CreateChild(canvas, "PlayerCounters");
         var hud = go.AddComponent<MissionPlayerHud>();
         hud.weapons = weapons;
-        var corner = new Vector2(1f, 0f);
-        hud.ammoText = HudWidgets.Label(canvas, "Ammo", corner, new Vector2(-130f, 60f), new Vector2(220f, 44f), "", 34);
-        hud.grenadeText = HudWidgets.Label(canvas, "GrenadeCount", corner, new Vector2(-130f, 24f), new Vector2(220f, 30f), "", 20);
+
+        // Same corner and width as the mission HUD's auto-fire switch, just above it.
+        var card = UiBuilder.Panel(canvas, "AmmoCard", UiBuilder.BottomRight, new Vector2(-24f, 100f), new Vector2(220f, 70f), MissionHud.PanelColor);
+        card.raycastTarget = false;
+        UiBuilder.Label(card.transform, "Caption", "AMMO", UiBuilder.TopLeft, new Vector2(14f, -4f), new Vector2(120f, 20f), 15, TextAnchor.MiddleLeft, bold: true, color: MissionHud.CaptionColor);
+        hud.ammoText = UiBuilder.Label(card.transform, "Ammo", "", UiBuilder.BottomLeft, new Vector2(14f, 4f), new Vector2(140f, 42f), 30, TextAnchor.MiddleLeft, bold: true);
+        Outlined(hud.ammoText);
+        var badge = UiBuilder.Image(card.transform, "GrenadeIcon", UiBuilder.Right, new Vector2(-46f, 0f), new Vector2(26f, 26f), MissionHud.BombOrange, Sprite.Circle());
+        badge.raycastTarget = false;
+        hud.grenadeText = UiBuilder.Label(card.transform, "GrenadeCount", "", UiBuilder.Right, new Vector2(-12f, 0f), new Vector2(30f, 40f), 24, TextAnchor.MiddleRight, bold: true);
+        Outlined(hud.grenadeText);
+
         hud.healthText = HudWidgets.Label(canvas, "Health", new Vector2(0f, 0f), new Vector2(110f, 40f), new Vector2(200f, 40f), "", 28);
         hud.killText = HudWidgets.Label(canvas, "Kills", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(300f, 36f), "", 26);
         return hud;
+    }
+
+    private static void Drop(ref Text? text)
+    {
+        if (text is not null && text) text.gameObject.SetActive(false);
+        text = null;
+    }
+
+    private static void Outlined(Text text)
+    {
+        text.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.85f);
     }
 }

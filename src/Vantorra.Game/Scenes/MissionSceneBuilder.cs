@@ -21,6 +21,9 @@ public static class MissionSceneBuilder
     /// <summary>Height of the component that probes for the area name above the player's feet.</summary>
     public const float ProbeHeight = 1f;
 
+    /// <summary>Canvas order of the kit player's overlays: below the mission HUD's (0).</summary>
+    public const int PlayerOverlayOrder = -1;
+
     /// <summary>Points of each area where replacement soldiers appear.</summary>
     public const int PointsPerArea = 5;
 
@@ -213,23 +216,14 @@ public static class MissionSceneBuilder
         return towards.LengthSquared() < 1e-6f ? Quaternion.Identity : Rotation.LookRotation(Vector3.Normalize(towards));
     }
 
+    /// <summary>The kit's first-person player, switched off until the player creator places him.</summary>
     private static void Player()
     {
-        var player = new GameObject("Player") { tag = "Player" };
-        player.SetActive(false);
-        player.AddComponent<StandInPlayer>();
-        var probe = GameObject.CreateChild(player.transform, "AreaProbe");
-        probe.transform.localPosition = new Vector3(0f, ProbeHeight, 0f);
-        probe.AddComponent<playerplacedefine>();
-        var head = GameObject.CreateChild(player.transform, "Main Camera");
-        head.tag = Camera.MainCameraTag;
-        head.transform.localPosition = new Vector3(0f, 1.7f, 0f);
-        var camera = head.AddComponent<Camera>();
-        camera.fieldOfView = 65f;
-        camera.farClipPlane = 400f;
-        var walker = player.AddComponent<StandInWalker>();
-        walker.head = head.transform;
-
-        new GameObject("PlayerCreator").AddComponent<PlayerCreator>().selectablePlayer = player;
+        // The mission HUD brings the pause panel and the crosshair (outlined, it reads on sky and sand alike).
+        var built = MissionPlayer.Build(Vector3.Zero, Quaternion.Identity, active: false, withPausePanel: false, withCrosshair: false);
+        // The kit's overlays (pain, hit marker, damage arrows) draw under the mission HUD, so its pause
+        // and results panels cover them.
+        if (built.rig.hud is { } overlay) overlay.sortingOrder = PlayerOverlayOrder;
+        new GameObject("PlayerCreator").AddComponent<PlayerCreator>().selectablePlayer = built.gameObject;
     }
 }

@@ -20,6 +20,8 @@ public static class PlayerRig
         public bool withHud = true;
         public bool withMinimap;
         public bool withPausePanel = true;
+        /// <summary>False where the game draws its own crosshair (the hit marker stays).</summary>
+        public bool withCrosshair = true;
         public int playerLayer = KitLayers.Player;
         public int weaponLayer = KitLayers.Weapon;
         /// <summary>Gun indexes carried from the start (-1: none).</summary>
@@ -39,6 +41,15 @@ public static class PlayerRig
         public PausePanel? pausePanel;
         public Minimap? minimap;
     }
+
+    /// <summary>
+    /// Where a gun's view model sits before the weapon camera: low and right, far enough that the
+    /// whole gun shows in the corner instead of a slab filling it.
+    /// </summary>
+    public static readonly Vector3 ViewModelPosition = new(0.23f, -0.235f, 0.93f);
+
+    /// <summary>The view model's muzzle turned a little toward the crosshair, degrees.</summary>
+    public const float ViewModelYaw = -3f;
 
     public static Built Build(Vector3 position, Quaternion rotation, Options? options = null)
     {
@@ -71,7 +82,7 @@ public static class PlayerRig
         var wcGo = GameObject.CreateChild(pivot.transform, "WeaponCamera");
         var wc = wcGo.AddComponent<Camera>();
         wc.depth = 1f;
-        wc.fieldOfView = 55f;
+        wc.fieldOfView = 65f;
         wc.nearClipPlane = 0.01f;
         wc.farClipPlane = 10f;
         wc.clearFlags = CameraClearFlags.Depth;
@@ -121,7 +132,8 @@ public static class PlayerRig
             var w = Slot(set, s.name, o.weaponLayer);
             GunCatalog.Apply(s, w);
             var parts = GunModel.Build(w.transform, s, o.weaponLayer);
-            parts.root.localPosition = new Vector3(0.16f, -0.16f, 0.38f);
+            parts.root.localPosition = ViewModelPosition;
+            parts.root.localRotation = Rotation.Euler(0f, ViewModelYaw, 0f);
             w.model = parts.root;
             w.muzzle = parts.muzzle;
             w.muzzleFlash = parts.flash;
@@ -173,7 +185,7 @@ public static class PlayerRig
         var pain = painRt.gameObject.AddComponent<PainOverlay>();
         pain.image = painImg;
         pain.Clear();
-        HudWidgets.Crosshair(ct, new Color(1f, 1f, 1f, 0.85f));
+        if (o.withCrosshair) HudWidgets.Crosshair(ct, new Color(1f, 1f, 1f, 0.85f));
         b.player.hitMarker = HitMarker.Build(ct);
         b.player.damageIndicator = DamageIndicator.Build(ct, b.player.transform);
         b.player.painOverlay = pain;

@@ -1,5 +1,6 @@
 using Vantorra.Engine.Services;
 using Vantorra.Game.Mission;
+using Vantorra.Game.Settings;
 using Vantorra.Game.State;
 using Timer = Vantorra.Game.Mission.Timer;
 
@@ -172,6 +173,7 @@ public abstract class MissionTestBase : IDisposable
     {
         MConstants.ResetForTests();
         PauseMenuManager.ResetForTests();
+        SettingsStore.ResetForTests();
         Analytics.ClearRecent();
         Reachability.overrideCheck = null;
         Storage.Use(_dataFolder);
@@ -185,6 +187,7 @@ public abstract class MissionTestBase : IDisposable
         // Scenes registered here must not shift the build order other tests see.
         SceneManager.ClearRegistry();
         MConstants.ResetForTests();
+        SettingsStore.ResetForTests();
         Reachability.overrideCheck = null;
         Directory.Delete(_dataFolder, recursive: true);
         GC.SuppressFinalize(this);
