@@ -48,6 +48,8 @@ public sealed class MenuCampaignTests : FrontEndTestBase, IDisposable
         var results = pilot.results;
         Assert.Equal(3, results.Count);
         Assert.All(results, r => Assert.Equal(nameof(GAME_MODES.COMMANDO_MODE), r.mode));
+        // At least one win, or the unlocks and stars below would prove nothing.
+        Assert.Contains(results, r => r.won);
         // Each mission is the newest open level: the next one after a win, the same one after a loss.
         int expectedLevel = before.LastUnlockedLevel_CommandoMode;
         foreach (var r in results)
