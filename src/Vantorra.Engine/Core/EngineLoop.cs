@@ -267,6 +267,9 @@ public static class EngineLoop
     /// <summary>Drops every object, scene, delayed call and timer: a fresh engine (hosts and tests).</summary>
     public static void Reset()
     {
+        // Everything alive is destroyed as on quitting, so singletons and registries let go of it.
+        foreach (var go in GameObject.AllLive.ToArray())
+            if (!go.destroyed && go.transform.parent is null) DestroyNow(go);
         _updates.Clear();
         _lateUpdates.Clear();
         _fixedUpdates.Clear();

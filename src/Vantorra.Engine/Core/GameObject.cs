@@ -237,7 +237,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Forgets every object; for a host starting afresh (tests).</summary>
     internal static void ResetAll()
     {
-        foreach (var go in _all) { go.destroyed = true; go.allIndex = -1; }
+        foreach (var go in _all)
+        {
+            foreach (var c in go.components) c.destroyed = true;
+            go.destroyed = true;
+            go.allIndex = -1;
+        }
         _all.Clear();
     }
 }

@@ -124,6 +124,28 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains("LifecycleTests", line); // the stack
     }
 
+    private sealed class Singleton : Behaviour
+    {
+        public static Singleton? instance;
+        public override void Awake() => instance = this;
+        public override void OnDestroy() { if (instance == this) instance = null; }
+    }
+
+    [Fact]
+    public void A_fresh_host_destroys_what_the_last_one_left_so_singletons_let_go()
+    {
+        var kept = new GameObject("Controller");
+        var s = kept.AddComponent<Singleton>();
+        EngineObject.DontDestroyOnLoad(kept);
+        Assert.Same(s, Singleton.instance);
+
+        using (new HeadlessHost()) { }
+
+        Assert.Null(Singleton.instance);
+        Assert.True(s == null);
+        Assert.Null(GameObject.Find("Controller"));
+    }
+
     [Fact]
     public void Find_sees_only_active_objects_and_tags()
     {
