@@ -42,6 +42,9 @@ public static class EnemySoldiers
         var ai = root.GetComponent<NpcAi>()!;
         ai.huntPlayer = false;
         ai.sightRange = 55f;
+        // Squads come three to five at a time: each rifle must miss often enough that a
+        // player who keeps moving and shooting can take them on.
+        if (kind != SoldierKind.KnifeMan) ai.hitChance = kind == SoldierKind.Gunner ? 0.12f : 0.16f;
 
         var damage = root.AddComponent<CharacterDamage>();
         damage.AIComponent = ai;
