@@ -38,8 +38,8 @@ public static class ParatrooperTemplate
 
         var cloth = new Material(palette.helmet, "Canopy");
         var stripe = new Material(Color.FromHex("#d9d4c3"), "Canopy stripe");
-        Part(canopyPivot.transform, "Dome", MeshShape.Sphere, new Vector3(0f, 2.2f, 0f), new Vector3(5.2f, 1.6f, 5.2f), cloth);
-        Part(canopyPivot.transform, "Skirt", MeshShape.Cylinder, new Vector3(0f, 1.75f, 0f), new Vector3(5.0f, 0.18f, 5.0f), stripe);
+        MachineGunPostTemplate.Part(canopyPivot.transform, "Dome", MeshShape.Sphere, new Vector3(0f, 2.2f, 0f), new Vector3(5.2f, 1.6f, 5.2f), cloth);
+        MachineGunPostTemplate.Part(canopyPivot.transform, "Skirt", MeshShape.Cylinder, new Vector3(0f, 1.75f, 0f), new Vector3(5.0f, 0.18f, 5.0f), stripe);
         var cord = new Material(Color.FromHex("#3a3a36"), "Lines");
         for (int i = 0; i < 8; i++)
         {
@@ -61,16 +61,6 @@ public static class ParatrooperTemplate
         var hanging = GameObject.CreateChild(feet.transform, "Trooper");
         HumanoidBuilder.Build(hanging, new HumanoidSpec(kind, palette) { hitZones = false, ragdoll = RagdollMode.None });
         return root;
-    }
-
-    private static void Part(Transform parent, string name, MeshShape shape, Vector3 at, Vector3 scale, Material m)
-    {
-        var go = GameObject.CreateChild(parent, name);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = m;
     }
 
     private static void Line(Transform parent, string name, Vector3 from, Vector3 to, Material m)
