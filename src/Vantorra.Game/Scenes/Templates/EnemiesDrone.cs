@@ -87,21 +87,9 @@ public static class DroneTemplate
         follow.rotationDamping = 1.2f;
         follow.lookHeight = 1f;
 
-        var fov = root.AddComponent<FOVDetection>();
+        var fov = MachineGunPostTemplate.Gunner(root, SightAngle, SightRange, DamagePerHit, Health, gun, frame, muzzle, frame, icon);
         fov.isADrown = true;
-        fov.maxAngle = SightAngle;
-        fov.maxRadius = SightRange;
-        fov.PlayerDamage = DamagePerHit;
-        fov.gun = gun;
-        fov.parentRoot = frame;
-        fov.muzzle = muzzle;
-        fov.Ragdol = frame;
-        fov.MMIcon = icon;
         fov.pathTween = path;
-        fov.playerMask = (1 << KitLayers.Default) | (1 << KitLayers.Player);
-        var hp = root.AddComponent<MachineGunCtrl>();
-        hp.health = Health;
-        hp.FOVDetection = fov;
         return root;
     }
 

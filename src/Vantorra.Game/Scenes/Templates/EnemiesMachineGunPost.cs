@@ -93,10 +93,18 @@ public static class MachineGunPostTemplate
         var icon = GameObject.CreateChild(root.transform, "MinimapIcon").AddComponent<MinimapItem>();
         icon.size = 9f;
 
+        Gunner(root, SightAngle, SightRange, DamagePerHit, Health, gun, mount, muzzle, ragdol, icon);
+        return root;
+    }
+
+    /// <summary>The sight, aim and hit points of a gun that turns toward the player: posts and drones.</summary>
+    internal static FOVDetection Gunner(GameObject root, float sightAngle, float sightRange, float damagePerHit, float health,
+        GameObject gun, GameObject mount, GameObject muzzle, GameObject ragdol, MinimapItem icon)
+    {
         var fov = root.AddComponent<FOVDetection>();
-        fov.maxAngle = SightAngle;
-        fov.maxRadius = SightRange;
-        fov.PlayerDamage = DamagePerHit;
+        fov.maxAngle = sightAngle;
+        fov.maxRadius = sightRange;
+        fov.PlayerDamage = damagePerHit;
         fov.gun = gun;
         fov.parentRoot = mount;
         fov.muzzle = muzzle;
@@ -104,9 +112,9 @@ public static class MachineGunPostTemplate
         fov.MMIcon = icon;
         fov.playerMask = (1 << KitLayers.Default) | (1 << KitLayers.Player);
         var hp = root.AddComponent<MachineGunCtrl>();
-        hp.health = Health;
+        hp.health = health;
         hp.FOVDetection = fov;
-        return root;
+        return fov;
     }
 
     internal static GameObject Part(Transform parent, string name, MeshShape shape, Vector3 at, Vector3 scale, Material m)
