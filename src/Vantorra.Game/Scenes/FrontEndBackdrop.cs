@@ -133,16 +133,8 @@ internal static class FrontEndBackdrop
         Child(t, MeshShape.Cylinder, new Vector3(0.5f, 2.1f, -0.8f), new Vector3(0.5f, 0.12f, 0.5f), dark);
     }
 
-    private static GameObject Child(Transform parent, MeshShape shape, Vector3 at, Vector3 scale, Material m)
-    {
-        var go = GameObject.CreateChild(parent, shape.ToString());
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = m;
-        return go;
-    }
+    private static GameObject Child(Transform parent, MeshShape shape, Vector3 at, Vector3 scale, Material m) =>
+        Primitive.Create(parent, shape.ToString(), shape, at, scale, m);
 
     private static void Prop(string name, MeshShape shape, Vector3 at, Vector3 scale, Material m, float yaw = 0f, float pitch = 0f, float roll = 0f)
     {

@@ -125,16 +125,8 @@ internal static class FrontEndGunModels
         Box(parent, at - new Vector3(0f, 0.08f, 0f), new Vector3(0.05f, 0.08f, 0.04f), Metal);
     }
 
-    private static void Part(Transform parent, string name, MeshShape shape, Vector3 at, Vector3 scale, Material m, Quaternion rot)
-    {
-        var go = GameObject.CreateChild(parent, name);
-        go.transform.localPosition = at;
-        go.transform.localRotation = rot;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = m;
-    }
+    private static void Part(Transform parent, string name, MeshShape shape, Vector3 at, Vector3 scale, Material m, Quaternion rot) =>
+        Primitive.Create(parent, name, shape, at, scale, m, rot);
 
     private static void SetLayer(GameObject go, int layer)
     {

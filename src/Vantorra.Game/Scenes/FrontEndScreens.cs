@@ -387,14 +387,6 @@ internal static class FrontEndScreens
         return cam;
     }
 
-    private static void StagePart(Transform parent, MeshShape shape, Vector3 at, Vector3 scale, Material m, int layer)
-    {
-        var go = GameObject.CreateChild(parent, shape.ToString());
-        go.layer = layer;
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = m;
-    }
+    private static void StagePart(Transform parent, MeshShape shape, Vector3 at, Vector3 scale, Material m, int layer) =>
+        Primitive.Create(parent, shape.ToString(), shape, at, scale, m, layer: layer);
 }

@@ -85,15 +85,6 @@ public static class GunModel
     private static GameObject Box(Transform parent, string name, Vector3 at, Vector3 size, Material m, int layer) =>
         Shape(parent, name, MeshShape.Cube, at, size, m, layer);
 
-    private static GameObject Shape(Transform parent, string name, MeshShape shape, Vector3 at, Vector3 scale, Material m, int layer)
-    {
-        var go = GameObject.CreateChild(parent, name);
-        go.layer = layer;
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = m;
-        return go;
-    }
+    private static GameObject Shape(Transform parent, string name, MeshShape shape, Vector3 at, Vector3 scale, Material m, int layer) =>
+        Primitive.Create(parent, name, shape, at, scale, m, layer: layer);
 }

@@ -117,16 +117,8 @@ public static class MachineGunPostTemplate
         return fov;
     }
 
-    internal static GameObject Part(Transform parent, string name, MeshShape shape, Vector3 at, Vector3 scale, Material m)
-    {
-        var go = GameObject.CreateChild(parent, name);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = m;
-        return go;
-    }
+    internal static GameObject Part(Transform parent, string name, MeshShape shape, Vector3 at, Vector3 scale, Material m) =>
+        Primitive.Create(parent, name, shape, at, scale, m);
 
     private static void Strut(Transform parent, string name, Vector3 from, Vector3 to, Material m)
     {
