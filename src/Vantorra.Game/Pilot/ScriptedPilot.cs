@@ -130,7 +130,8 @@ public sealed class ScriptedPilot : Behaviour
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (!e.aiEnabled || e.hitPoints <= 0f) continue;
+            // The player's own team mates are no targets.
+            if (!e.aiEnabled || e.hitPoints <= 0f || e.faction == Faction.Player) continue;
             var at = e.transform.position;
             float d = Vector3.Distance(eye, at);
             if (d < knownD)

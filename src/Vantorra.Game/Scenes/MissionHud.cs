@@ -90,6 +90,8 @@ public static class MissionHud
         hint.gameObject.SetActive(false);
         hud.cameraInstruction = hint.gameObject;
 
+        if (mode == GAME_MODES.PVP_MODE) TeamMatchHud.Build(hud, play.transform, root);
+
         hud.Radar = Hidden(play.transform, "Radar");
         hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;
         hud.BombFillbar.SetActive(false);
