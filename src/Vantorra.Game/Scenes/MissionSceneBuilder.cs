@@ -120,6 +120,7 @@ public static class MissionSceneBuilder
         var areas = SpawnAreas(style.areaNames, centres);
         var registry = Registry(Content.ForScene(sceneName), centres);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
+        Templates.EndlessArena.Build(registry, sceneName);
         Player();
         MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
         return new MissionMap(registry, kit, centres);
