@@ -167,16 +167,18 @@ public sealed partial class HudMenuManager
         EnemyTeamScore = EnemyTeamKillCout.ToString(CultureInfo.InvariantCulture);
         PlayerTeamScore = PlayerTeamKillCout.ToString(CultureInfo.InvariantCulture);
         MainplayerScore = MainplayerkillCount.ToString(CultureInfo.InvariantCulture);
+        // Without a match level (a scene with no team match set up) nothing is decided; the dead still come back.
+        bool decides = CurrentLevel is not null;
         int limit = CurrentLevel?.MaxKillInMatch ?? 0;
         EnemyLeftCount = (limit - PlayerTeamKillCout).ToString(CultureInfo.InvariantCulture) + KillsLeftSuffix;
 
-        if (PlayerTeamKillCout >= limit)
+        if (decides && PlayerTeamKillCout >= limit)
         {
             GameComplete();
             return;
         }
 
-        if (EnemyTeamKillCout >= limit)
+        if (decides && EnemyTeamKillCout >= limit)
         {
             MConstants.isPlayerWin = false;
             GameOver();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
 using Vantorra.Kit.Player;
@@ -12,7 +13,9 @@ namespace Vantorra.Game.Pilot;
 /// and the stars of a won campaign level.
 /// </summary>
 public sealed record AutoplayResult(bool won, int kills, int headShots, float time, float playerHealth, string mode, int level,
-    int gold = 0, int goldPaid = 0, int cash = 0, int experience = 0, int stars = 0)
+    int gold = 0, int goldPaid = 0, int cash = 0, int experience = 0, int stars = 0,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] int? wave = null,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] int? bestKill = null)
 {
     private static readonly JsonSerializerOptions _json = new()
     {
@@ -49,6 +52,16 @@ public sealed record AutoplayResult(bool won, int kills, int headShots, float ti
             maxKillInMatch = match ? hud.CurrentLevel?.MaxKillInMatch ?? 0 : null,
             playerKills = match ? hud.MainplayerkillCount : null,
         };
+        if (endless)
+        {
+            // The wave reached, and the best kill count the record holds after this game.
+            result = result with
+            {
+                wave = Enemies.WaveDataController.Instance?.waveNumber ?? 1,
+                bestKill = Math.Max(PlayerDataController.Instance?.playerData?.BestKill ?? 0, kills),
+            };
+        }
+
         if (paid is null) return result;
         return result with
         {

@@ -42,6 +42,9 @@ public sealed class ScriptedPilot : Behaviour
 
     public FirstPersonPlayer? player;
 
+    /// <summary>Endless: once this many waves are complete the pilot stops defending itself.</summary>
+    public int stopAfterWaves = int.MaxValue;
+
     [NonSerialized] private IEnemyDamage? _target;
     [NonSerialized] private bool _targetVisible;
     [NonSerialized] private Vector3 _targetPoint;
@@ -72,7 +75,7 @@ public sealed class ScriptedPilot : Behaviour
     {
         if (player is null || !player) player = FindObjectOfType<FirstPersonPlayer>();
         var p = player;
-        if (p is null || p.isDead || p.paused || !p.isActiveAndEnabled || MConstants.isGameOver || MConstants.isPlayerWin)
+        if (p is null || p.isDead || p.paused || !p.isActiveAndEnabled || MConstants.isGameOver || MConstants.isPlayerWin || WavesDone())
         {
             Idle();
             return;
@@ -118,6 +121,8 @@ public sealed class ScriptedPilot : Behaviour
     }
 
     public override void OnDisable() => Idle();
+
+    private bool WavesDone() => Enemies.WaveDataController.Instance is { } waves && waves.wavesCompleted >= stopAfterWaves;
 
     // ---- looking around -------------------------------------------------------------------------------
 

@@ -19,8 +19,14 @@ public sealed class ServicesTests : IDisposable
     {
         Links.Clear();
         Analytics.filePath = null;
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(_dir, true);
+        }
     }
 
     [Theory]
