@@ -92,6 +92,7 @@ public static class MissionHud
         hud.cameraInstruction = hint.gameObject;
 
         if (mode == GAME_MODES.PVP_MODE) TeamMatchHud.Build(hud, play.transform, root);
+        else BriefingHud.Build(hud, play.transform, missionStatement);
 
         hud.Radar = Hidden(play.transform, "Radar");
         hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;

@@ -77,6 +77,8 @@ public static class MissionPlayer
 
         var collectorGo = GameObject.CreateChild(root.transform, "PickupCollector");
         collectorGo.layer = KitLayers.Player;
+        // The player's trigger collider: mission triggers (check points, fall zones) answer to this tag.
+        collectorGo.tag = "PlayerCollider";
         collectorGo.transform.localPosition = new Vector3(0f, 0.9f, 0f);
         var sphere = collectorGo.AddComponent<SphereCollider>();
         sphere.radius = CollectorRadius;
