@@ -72,7 +72,8 @@ public sealed class ScriptedPilot : Behaviour
     {
         if (player is null || !player) player = FindObjectOfType<FirstPersonPlayer>();
         var p = player;
-        if (p is null || p.isDead || p.paused || !p.isActiveAndEnabled || MConstants.isGameOver || MConstants.isPlayerWin)
+        if (p is null || p.isDead || p.paused || !p.isActiveAndEnabled || MConstants.isGameOver || MConstants.isPlayerWin
+            || MConstants.IslastBullet)
         {
             Idle();
             return;
