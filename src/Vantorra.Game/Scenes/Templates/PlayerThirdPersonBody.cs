@@ -31,9 +31,9 @@ public static class PlayerThirdPersonBody
         {
             // His own rifle model gives way to the gun he carries.
             foreach (var r in hands.GetComponents<Engine.Rendering.MeshRenderer>()) r.enabled = false;
-            for (int g = 0; g < GunCatalog.count; g++)
+            for (int g = 0; g < GunRoster.count; g++)
             {
-                var s = GunCatalog.Get(g);
+                var s = GunRoster.Get(g);
                 var parts = GunModel.Build(hands, s, KitLayers.Player);
                 parts.root.gameObject.name = s.name;
                 parts.root.localPosition = new Vector3(0f, 0f, 0.1f);
