@@ -68,6 +68,7 @@ public static class MissionHud
         hud.countDownLabel = countdown;
 
         hud.Croshair = Crosshair(play.transform);
+        hud.LastBulletPrefab = Templates.KillCameraTemplate.Create();
         Health(play.transform, hud);
         hud.Minimaap = Minimap(play.transform);
         Hint(play.transform, "PauseHint", "ESC  PAUSE", UiBuilder.TopRight, new Vector2(-24f, -184f), new Vector2(160f, 24f));

@@ -51,6 +51,8 @@ public static class MissionPlayer
             if (w is not null && w.isGun && i >= 1 && i <= GunRoster.count) w.dropTemplate = Pickups.Gun(WeaponSet.GunOfSlot(i));
         }
 
+        PlayerThirdPersonBody.Build(rig.player);
+
         var hooks = set.gameObject.AddComponent<MissionWeaponHooks>();
         hooks.player = rig.player;
 
