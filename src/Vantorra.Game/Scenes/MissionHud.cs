@@ -1,5 +1,6 @@
 using Vantorra.Engine.Animation;
 using Vantorra.Engine.Audio;
+using Vantorra.Game.Audio;
 using Vantorra.Engine.UI;
 using Vantorra.Game.FrontEnd;
 using Vantorra.Game.UiEffects;
@@ -54,6 +55,7 @@ public static class MissionHud
             Caption(endless.transform, "Best caption", "BEST", new Vector2(16f, 0f), 70f);
             hud.BestKilLabel = Value(endless.transform, "BestKil", "0", new Vector2(90f, 0f), new Vector2(140f, 40f), 24);
             hud.TotalKillLabel = hud.TotalEnemyKilled;
+            WaveDisplay(play.transform, canvas.gameObject);
         }
 
         var clockPanel = UiBuilder.Panel(play.transform, "Clock", UiBuilder.Top, new Vector2(0f, -24f), new Vector2(196f, 60f), PanelColor);
@@ -107,6 +109,8 @@ public static class MissionHud
         hint.gameObject.SetActive(false);
         hud.cameraInstruction = hint.gameObject;
 
+        if (mode == GAME_MODES.PVP_MODE) TeamMatchHud.Build(hud, play.transform, root);
+
         hud.Radar = Hidden(play.transform, "Radar");
         hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;
         hud.BombFillbar.SetActive(false);
@@ -144,6 +148,19 @@ public static class MissionHud
     }
 
     /// <summary>A counter card: icon, a caption above and the "current / total" value.</summary>
+    /// <summary>The endless mode's wave number under the best count, and the banner of each new wave.</summary>
+    private static void WaveDisplay(Transform play, GameObject host)
+    {
+        var waves = UiBuilder.Panel(play, "WavePanel", UiBuilder.TopLeft, new Vector2(24f, -152f), new Vector2(250f, 44f), PanelColor);
+        Caption(waves.transform, "Wave caption", "WAVE", new Vector2(16f, 0f), 70f);
+        var banner = host.AddComponent<WaveBanner>();
+        banner.counter = Value(waves.transform, "WaveNumber", "1", new Vector2(90f, 0f), new Vector2(140f, 40f), 24);
+        var big = UiBuilder.Label(play, "WaveBanner", "", UiBuilder.Center, new Vector2(0f, 150f), new Vector2(700f, 120f), 84, TextAnchor.MiddleCenter, bold: true, color: CaptionColor);
+        Outlined(big);
+        big.gameObject.SetActive(false);
+        banner.banner = big;
+    }
+
     private static Text Counter(Transform parent, string name, string caption, Vector2 position, Color accent, Sprite icon)
     {
         var card = UiBuilder.Panel(parent, name, UiBuilder.TopLeft, position, new Vector2(230f, 66f), PanelColor);
@@ -244,12 +261,12 @@ public static class MissionHud
     private static void Music(GameObject canvas, HudMenuManager hud)
     {
         var music = canvas.AddComponent<AudioSource>();
-        music.clip = AudioLibrary.Get(ClipNames.MusicMission);
+        music.clip = AudioLibrary.Get(GameClips.MusicMission);
         music.loop = true;
         music.playOnAwake = true;
         music.group = AudioGroup.Music;
         hud.BgMusic = music;
-        hud.PvpBg = AudioLibrary.Get(ClipNames.MusicMatch);
+        hud.PvpBg = AudioLibrary.Get(GameClips.MusicMatch);
         hud.Playerwinsound = AudioLibrary.Get(ClipNames.Win);
     }
 

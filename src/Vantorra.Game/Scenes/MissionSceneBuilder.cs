@@ -142,6 +142,7 @@ public static class MissionSceneBuilder
         var areas = SpawnAreas(sceneName, style.areaNames, centres);
         var registry = Registry(Content.ForScene(sceneName), centres);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
+        Templates.EndlessArena.Build(registry, sceneName);
         var player = Player();
         var hud = MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
         MissionHud.WirePlayer(hud, player);
@@ -231,13 +232,7 @@ public static class MissionSceneBuilder
         registry.Levels = levels;
 
         var match = LevelObject(root, "PvpMode", campaign.teamMatch);
-        match.PvpSpawningPoint.PlayerSpawPoint = [Point(match.gameObject, "PlayerStart", areas[2], FacingCentre(areas[2]))];
-        var team = new GameObject[4];
-        for (int k = 0; k < team.Length; k++) team[k] = Point(match.gameObject, $"Team {k}", areas[2] + new Vector3((3f * k) - 4.5f, 0f, 3f), FacingCentre(areas[2]));
-        match.PvpSpawningPoint.PlayerAiSpwanPoint = team;
-        var enemies = new GameObject[5];
-        for (int k = 0; k < enemies.Length; k++) enemies[k] = Point(match.gameObject, $"Enemy {k}", areas[1] + new Vector3((3f * k) - 6f, 0f, -3f), FacingCentre(areas[1]));
-        match.PvpSpawningPoint.EnemyAiSpawnPoint = enemies;
+        Templates.TeamMatchBots.Place(registry, match, campaign.teamMatch, areas);
         registry.PvpMode = match;
 
         var endless = LevelObject(root, "FreeMode", Content.endless);

@@ -1,4 +1,5 @@
 using Vantorra.Engine.Audio;
+using Vantorra.Game.Audio;
 using Vantorra.Engine.Input;
 using Vantorra.Engine.Physics;
 using Vantorra.Engine.Rendering;
@@ -188,7 +189,7 @@ public sealed class MissionRulesInRealScenesTests : MissionTestBase
         Start(GAME_MODES.City_Of_Sin, 2, r => r.isMusicOn = musicOn);
         var hud = HudMenuManager.instance!;
         var music = hud.BgMusic!;
-        Assert.Equal(ClipNames.MusicMission, music.clip!.name);
+        Assert.Equal(GameClips.MusicMission, music.clip!.name);
         Assert.Equal(AudioGroup.Music, music.group);
         Assert.True(music.isPlaying);
         Assert.Equal(volume, music.volume);
@@ -206,7 +207,7 @@ public sealed class MissionRulesInRealScenesTests : MissionTestBase
     {
         Start(GAME_MODES.PVP_MODE, 1);
         var hud = HudMenuManager.instance!;
-        Assert.Equal(ClipNames.MusicMatch, hud.BgMusic!.clip!.name);
+        Assert.Equal(GameClips.MusicMatch, hud.BgMusic!.clip!.name);
         Assert.NotNull(hud.Pickupgernade);
     }
 

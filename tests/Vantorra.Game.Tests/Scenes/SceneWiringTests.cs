@@ -62,7 +62,12 @@ public sealed class SceneWiringTests : MissionTestBase
             (NpcAi, "spawner") => true,
             // Per mode: the endless counters, the match's level.
             (HudMenuManager, "TotalKillLabel" or "BestKilLabel" or "EndlessUi") => mode != GAME_MODES.ENDLESS_MODE,
-            (HudMenuManager, "CurrentLevel") => mode != GAME_MODES.PVP_MODE,
+            (HudMenuManager, "CurrentLevel" or "namePlates" or "MainplayerScoreLabel" or "PlayerTeamScoreLabel" or "EnemyTeamScoreLabel" or "EnemyLeftCountLabel")
+                => mode != GAME_MODES.PVP_MODE,
+            (HudMenuManager, "PvpUi" or "Fadeinout") => mode != GAME_MODES.PVP_MODE,
+            (LevelsManager, "AiEnemy" or "AiPlayer") => mode != GAME_MODES.PVP_MODE,
+            // The mouse fires: no on-screen fire buttons to hide.
+            (HudMenuManager, "FireBtn") => true,
             // No level opens on a story camera; the match and the endless set-up start from their own points.
             (Level, "StoryCamera") => true,
             (Level l, "startposition" or "playerSpwanPoint") => !(LevelsManager.instance?.Levels.Contains(l) ?? false),
@@ -90,9 +95,10 @@ public sealed class SceneWiringTests : MissionTestBase
     /// </summary>
     private static bool StillOpen(Behaviour b, string field) => (b, field) switch
     {
-        // The team match's bots, its HUD and its hint, and the kill camera's bullet.
-        (LevelsManager, "AiEnemy" or "AiPlayer") => true,
-        (HudMenuManager, "PvpUi" or "FireBtn" or "Fadeinout" or "PvpcameraInstruction" or "LastBulletPrefab") => true,
+        // The team match's control hint, the kill camera's bullet, the endless waves' suicide bomber.
+        (HudMenuManager, "PvpcameraInstruction") => true,
+        (HudMenuManager, "LastBulletPrefab") => true,
+        (WaveDataController, "SucideBoomberPrefab") => true,
         _ => false,
     };
 
