@@ -79,6 +79,7 @@ public static class MissionHud
 
         Scope(play.transform, hud);
         hud.Croshair = Crosshair(play.transform);
+        hud.LastBulletPrefab = Templates.KillCameraTemplate.Create();
         Health(play.transform, hud);
         hud.Minimaap = MinimapPanel(play.transform);
         Hint(play.transform, "PauseHint", "ESC  PAUSE", UiBuilder.TopRight, new Vector2(-24f, -184f), new Vector2(160f, 24f));
@@ -110,6 +111,7 @@ public static class MissionHud
         hud.cameraInstruction = hint.gameObject;
 
         if (mode == GAME_MODES.PVP_MODE) TeamMatchHud.Build(hud, play.transform, root);
+        else BriefingHud.Build(hud, play.transform, missionStatement);
 
         hud.Radar = Hidden(play.transform, "Radar");
         hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;

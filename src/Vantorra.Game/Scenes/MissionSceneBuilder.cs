@@ -226,6 +226,7 @@ public static class MissionSceneBuilder
             }
 
             level.startposition = [.. starts];
+            BriefingHud.Attach(level, i + 1, BriefingHud.PictureFor(level));
             levels[i] = level;
         }
 
