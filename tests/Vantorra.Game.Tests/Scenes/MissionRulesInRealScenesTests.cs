@@ -283,7 +283,8 @@ public sealed class MissionRulesInRealScenesTests : MissionTestBase
         host.Step(2);
         float east = compass.CompassRoot.transform.eulerAngles.Z;
 
+        // Facing east the dial has turned a quarter counter-clockwise: north on his left.
         Assert.Equal(90, compass.rotation);
-        Assert.Equal(90f, Mathf.DeltaAngle(east, north), 1);
+        Assert.Equal(90f, Mathf.DeltaAngle(north, east), 1);
     }
 }
