@@ -45,7 +45,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _lastEmission = new(-1f);
     private int _lastFlags = -1;
 
-    public int drawnLastFrame { get; private set; }
+    /// <summary>Draw calls of the last 3D pass (an instanced batch counts once).</summary>
+    public int drawCallsLastFrame { get; private set; }
+
+    /// <summary>Renderers a camera would have drawn but left out because they lay outside its view.</summary>
+    public int culledLastFrame { get; private set; }
 
     private struct Transparent
     {
@@ -98,7 +102,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the 3D pass into the current frame buffer of the given size.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
-        drawnLastFrame = 0;
+        drawCallsLastFrame = 0;
+        culledLastFrame = 0;
         int count = CollectCameras();
         if (count == 0)
         {
@@ -380,7 +385,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
         if (twoSided) Rlgl.EnableBackfaceCulling();
-        drawnLastFrame++;
+        drawCallsLastFrame++;
     }
 
     private static void DrawParticles(Camera cam, Transform camT)

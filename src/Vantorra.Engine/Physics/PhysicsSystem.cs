@@ -383,6 +383,13 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override void FixedStep(float dt)
     {
         if (_world is null || dt <= 0f) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Step(dt); }
+        finally { FrameTimings.AddPhysics(System.Diagnostics.Stopwatch.GetTimestamp() - started); }
+    }
+
+    private void Step(float dt)
+    {
         Flush();
         _epoch++;
         SyncStatics();
@@ -390,7 +397,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         BeforeStep(dt);
         _contactKeys.Clear();
         _stepping = true;
-        try { _world.Step(dt, Physics.multithreaded); }
+        try { _world!.Step(dt, Physics.multithreaded); }
         finally { _stepping = false; }
         _steps++;
         AfterStep();

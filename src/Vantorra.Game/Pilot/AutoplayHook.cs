@@ -28,6 +28,9 @@ public static class AutoplayHook
     /// <summary>The menu pilot of this run, once the first scene has loaded.</summary>
     public static MenuPilot? menuPilot => _menuPilot is not null && _menuPilot ? _menuPilot : null;
 
+    /// <summary>A lone mission's run ends when its outcome is recorded (headless runs).</summary>
+    public static bool quitAfterMission { get; private set; }
+
     private static MenuPilot? _menuPilot;
     private static bool _firstSceneSeen;
 
@@ -42,6 +45,7 @@ public static class AutoplayHook
         if (!options.autoplay) return;
         var mode = options.mode is { } m && MissionLaunch.TryParseMode(m, out var parsed) && IsCampaign(parsed) ? parsed : GAME_MODES.COMMANDO_MODE;
         Enable(options.resultFile, options.autoplayMissions, mode);
+        quitAfterMission = options.headless;
     }
 
     private static bool IsCampaign(GAME_MODES m) => m is GAME_MODES.COMMANDO_MODE or GAME_MODES.City_Of_Sin or GAME_MODES.Squard;
@@ -62,6 +66,7 @@ public static class AutoplayHook
     public static void Disable()
     {
         enabled = false;
+        quitAfterMission = false;
         resultFile = null;
         missions = null;
         _menuPilot = null;
@@ -80,7 +85,9 @@ public static class AutoplayHook
         var go = new GameObject("Pilot");
         go.AddComponent<ScriptedPilot>();
         // With the menu pilot the outcomes go into its list; alone, the recorder writes the one mission.
-        go.AddComponent<AutoplayRecorder>().resultFile = menuPilot is null ? resultFile : null;
+        var recorder = go.AddComponent<AutoplayRecorder>();
+        recorder.resultFile = menuPilot is null ? resultFile : null;
+        recorder.quitWhenRecorded = menuPilot is null && quitAfterMission;
     }
 
     private static void StartMenuPilot()
