@@ -65,16 +65,18 @@ public static class CubesScene
         desktopArgs.AddRange(args);
         int code = Vantorra.Desktop.Program.Main(desktopArgs.ToArray());
         if (code != 0) return code;
-        var ms = File.ReadLines(log).Skip(1)
-            .Select(l => double.Parse(l.Split(',')[1], CultureInfo.InvariantCulture))
+        var rows = File.ReadLines(log).Skip(1)
+            .Select(l => l.Split(','))
             .Skip(30) // the first frames load the scene and warm the JIT
             .ToArray();
+        var ms = rows.Select(r => double.Parse(r[1], CultureInfo.InvariantCulture)).ToArray();
+        var logic = rows.Select(r => double.Parse(r[2], CultureInfo.InvariantCulture)).OrderBy(x => x).ToArray();
         File.Delete(log);
         Directory.Delete(data, true);
         Array.Sort(ms);
         double avgFps = 1000d / ms.Average();
         double p99 = ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)];
-        Console.WriteLine($"2000 lit cubes, 1280x720, {ms.Length} frames: {avgFps:0.0} FPS average, median {ms[ms.Length / 2]:0.00} ms, p99 {p99:0.00} ms");
+        Console.WriteLine($"2000 lit cubes, 1280x720, {ms.Length} frames: {avgFps:0.0} FPS average, median {ms[ms.Length / 2]:0.00} ms, p99 {p99:0.00} ms, logic median {logic[logic.Length / 2]:0.00} ms, {rows[^1][4]} draw calls");
         return 0;
     }
 }
