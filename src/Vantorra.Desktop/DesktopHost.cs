@@ -41,8 +41,8 @@ internal sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         // An uncapped run must not wait for the display's refresh either.
         if (_options.fpsCap > 0) flags |= ConfigFlags.VSyncHint;
-        if (QualitySettings.current.antiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        bool msaa = QualitySettings.current.antiAliasing > 0;
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The command line wins over the saved settings.
         var saved = SettingsStore.current;
@@ -50,6 +50,16 @@ internal sealed class DesktopHost
         _windowedHeight = _options.windowHeight ?? Math.Max(360, saved.resolutionHeight);
         bool fullscreen = _options.fullscreen || (_options.windowWidth is null && saved.fullscreen && _options.frames is null);
         Raylib.InitWindow(_windowedWidth, _windowedHeight, "Vantorra");
+        string renderer = Raylib.IsWindowReady() ? GlRenderer.Name() : "";
+        // Multisampling about doubles a frame drawn by the CPU; the default quality goes without it
+        // there, while a level asked for on the command line keeps its meaning.
+        if (msaa && _options.quality is null && GlRenderer.IsSoftware(renderer))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(_windowedWidth, _windowedHeight, "Vantorra");
+            Log.Info($"Software renderer ({renderer}): the default quality draws without multisampling");
+        }
         try
         {
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
