@@ -234,7 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(_lit, camPos, sunDir, sunColor);
         SetFrameUniforms(_litInstanced, camPos, sunDir, sunColor);
 
-        var frustum = Frustum.FromMatrix(view * proj);
+        var frustum = cam.CalculateFrustum(vw / (float)vh);
         int transparentCount = 0, opaqueCount = 0;
         var renderers = RenderRegistry.renderers;
         for (int i = 0; i < renderers.Count; i++)

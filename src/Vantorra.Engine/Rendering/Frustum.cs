@@ -1,7 +1,7 @@
-namespace Vantorra.Desktop.Rendering;
+namespace Vantorra.Engine.Rendering;
 
 /// <summary>The six planes of a camera's view, for throwing out what it cannot see.</summary>
-internal struct Frustum
+public struct Frustum
 {
     private Vector4 _left, _right, _bottom, _top, _near, _far;
 
