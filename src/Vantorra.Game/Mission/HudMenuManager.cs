@@ -80,6 +80,9 @@ public sealed partial class HudMenuManager : Behaviour
     /// <summary>What the grenade counter shows.</summary>
     public string Gernadecount { get; set; } = "";
     public GameObject? BombFillbar;
+
+    /// <summary>The grenade button's pulse, played when a set-piece wants a grenade.</summary>
+    public Vantorra.Engine.Animation.TweenAnimation? ThrowGrenadeButton;
     public string BombDefuseNotification = "";
     public string RemaingEnemyNotification = "";
     public GameObject? Pickupgernade;
@@ -164,7 +167,7 @@ public sealed partial class HudMenuManager : Behaviour
     public string textWave
     {
         get => _textWave;
-        private set
+        internal set
         {
             Write(ref _textWave, value, textWaveLabel);
             if (textWaveLabel) textWaveLabel!.gameObject.SetActive(value.Length > 0);

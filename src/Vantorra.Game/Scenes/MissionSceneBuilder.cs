@@ -139,6 +139,7 @@ public static class MissionSceneBuilder
         var registry = Registry(Content.ForScene(sceneName), centres);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
         Templates.EndlessArena.Build(registry, sceneName);
+        Templates.SetPiecePlacement.Place(sceneName, registry, kit, centres);
         Player();
         MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
         return new MissionMap(registry, kit, centres);

@@ -28,6 +28,10 @@ public sealed class PlainLastBullet : Behaviour
             dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : transform.forward;
             enemy.ApplyDamage(enemy.hitPoints + 1f, dir, transform.position, transform, true, false, part.body, part.pushForce);
         }
+        else if (target && target!.GetComponent<IKillCameraTarget>() is { } setPiece)
+        {
+            setPiece.KillCameraHit();
+        }
 
         MConstants.IslastBullet = false;
         MConstants.LastBulletTarget = null;

@@ -121,9 +121,15 @@ public sealed class ShotHitRouter : IHitRouter
     /// </summary>
     public static void StartKillCamera(Weapon weapon, BodyPart part, IEnemyDamage enemy, string logLine)
     {
-        MConstants.IslastBullet = true;
         enemy.Disarm();
-        MConstants.LastBulletTarget = part.gameObject;
+        LaunchKillCamera(weapon, part.gameObject, logLine);
+    }
+
+    /// <summary>The kill camera's bullet at <paramref name="target"/>: the view blanked, the bullet launched from the main camera.</summary>
+    public static void LaunchKillCamera(Weapon weapon, GameObject target, string logLine)
+    {
+        MConstants.IslastBullet = true;
+        MConstants.LastBulletTarget = target;
         var player = weapon.weaponSet?.player;
         if (player is not null && player.painOverlay is not null && player.painOverlay) player.painOverlay.enabled = false;
 
