@@ -27,7 +27,6 @@ public sealed class DestroableHelicopterCtRL : Behaviour, Pilot.IPilotTarget
     /// <summary>Endless: the loose pieces go this long after the hull freezes.</summary>
     public const float PiecesStay = 2f;
 
-    private static readonly Collider?[] Overlaps = new Collider?[FOVDetection.OverlapBufferSize];
 
     public GameObject? Explosion;
     public List<GameObject> Smoke = [];
@@ -56,6 +55,8 @@ public sealed class DestroableHelicopterCtRL : Behaviour, Pilot.IPilotTarget
     [NonSerialized] private IPlayerTarget? _target;
     [NonSerialized] private SmoothFollow? _follow;
     [NonSerialized] private Rigidbody? _hull;
+    [NonSerialized] private Transform? _reachTarget;
+    [NonSerialized] private Collider[] _reachColliders = [];
 
     /// <summary>Smoke plumes placed so far.</summary>
     public int plumes => FireNumber;
@@ -90,21 +91,32 @@ public sealed class DestroableHelicopterCtRL : Behaviour, Pilot.IPilotTarget
     {
         if (target is null) return false;
         var from = checkingObject.position;
-        int n = Physics.OverlapSphereNonAlloc(from, maxRadius, Overlaps!, Physics.AllLayers);
-        bool seen = false;
-        for (int i = 0; i < n && !seen; i++)
+        if (!WithinReach(target, from, maxRadius)) return false;
+        var to = target.position - from;
+        var d = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.Zero;
+        d.Y = 0f;
+        if (FOVDetection.AngleDegrees(checkingObject.forward, d) > maxAngle + 1e-4) return false;
+        return Physics.Raycast(from, to, out var hit, maxRadius, playerMask) && ReferenceEquals(hit.transform, target);
+    }
+
+    /// <summary>A solid collider of the target reaches into the sight sphere, as an overlap query would report it.</summary>
+    private bool WithinReach(Transform target, Vector3 from, float radius)
+    {
+        if (!ReferenceEquals(target, _reachTarget) || _reachColliders.Length == 0)
         {
-            var c = Overlaps[i];
-            if (c is null || !ReferenceEquals(c.transform, target)) continue;
-            var to = target.position - from;
-            var d = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.Zero;
-            d.Y = 0f;
-            if (FOVDetection.AngleDegrees(checkingObject.forward, d) > maxAngle + 1e-4) continue;
-            if (Physics.Raycast(from, to, out var hit, maxRadius, playerMask) && ReferenceEquals(hit.transform, target)) seen = true;
+            _reachTarget = target;
+            _reachColliders = target.gameObject.GetComponents<Collider>();
         }
 
-        Array.Clear(Overlaps, 0, n);
-        return seen;
+        float r2 = radius * radius;
+        bool triggers = Physics.queriesHitTriggers;
+        foreach (var c in _reachColliders)
+        {
+            if (!c || !c.isActiveAndEnabled || (c.isTrigger && !triggers)) continue;
+            if (Vector3.DistanceSquared(c.ClosestPoint(from), from) <= r2) return true;
+        }
+
+        return false;
     }
 
     public override void Update()

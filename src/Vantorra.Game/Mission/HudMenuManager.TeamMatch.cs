@@ -181,6 +181,8 @@ public sealed partial class HudMenuManager
         if (decides && EnemyTeamKillCout >= limit)
         {
             MConstants.isPlayerWin = false;
+            // Decided: the bots hold their fire from now on, so the score stands at the limit.
+            MConstants.isGameOver = true;
             GameOver();
             return;
         }

@@ -44,11 +44,9 @@ public sealed class SetPieceHits : ISetPieceHits
         var bomber = go.GetComponent<SocideBoomber>();
         if (bomber is not null && !MConstants.IslastBullet)
         {
-            var hud = HudMenuManager.instance;
-            if (bomber.ShootCount - amount <= 0f && !bomber.IsDie && hud is not null && hud.RegisteredEnemyToKill == 1
-                && MConstants.CurrentGameMode != GAME_MODES.ENDLESS_MODE)
+            if (bomber.ShootCount - amount <= 0f && !bomber.IsDie && ShotHitRouter.IsLastKill())
             {
-                ShotHitRouter.LaunchKillCamera(weapon, bomber.gameObject, "sucideboobmber");
+                ShotHitRouter.StartKillCamera(weapon, bomber.gameObject, null, "sucideboobmber");
             }
             else
             {

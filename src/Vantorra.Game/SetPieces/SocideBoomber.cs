@@ -19,7 +19,7 @@ namespace Vantorra.Game.SetPieces;
 /// within three units of it; shot to zero hit points first he falls as a ragdoll, counts as a kill
 /// and in the endless arena may leave a pickup. His vest beeps faster the nearer he gets.
 /// </summary>
-public sealed class SocideBoomber : Behaviour, IWaveBomber, IKillCameraTarget, Pilot.IPilotTarget
+public sealed class SocideBoomber : Behaviour, IWaveBomber, IStruckByLastBullet, Pilot.IPilotTarget
 {
     /// <summary>Hit points per shot of toughness.</summary>
     public const float HitPointsPerShot = 20f;
@@ -32,9 +32,6 @@ public sealed class SocideBoomber : Behaviour, IWaveBomber, IKillCameraTarget, P
 
     /// <summary>Seconds from a blast at the aeroplane to the mission's loss, and from death to the body going.</summary>
     public const float AfterBlastDelay = 4f;
-
-    /// <summary>Kill-camera shots hand the bomber this much damage.</summary>
-    public const float KillCameraDamage = 100f;
 
     /// <summary>The beeping: once a second far off, ten a second close by.</summary>
     public const float BeepFar = 40f;
@@ -145,8 +142,6 @@ public sealed class SocideBoomber : Behaviour, IWaveBomber, IKillCameraTarget, P
         if (pointer) pointer!.SetActive(false);
         if (MConstants.CurrentGameMode == GAME_MODES.ENDLESS_MODE) Drop();
     }
-
-    void IKillCameraTarget.KillCameraHit() => DamageApplie(KillCameraDamage);
 
     bool Pilot.IPilotTarget.pilotShouldShoot => !IsDie && isActiveAndEnabled;
     Vector3 Pilot.IPilotTarget.pilotAimPoint => transform.position + new Vector3(0f, 1.1f, 0f);

@@ -140,6 +140,8 @@ public sealed class WorldLabels : Behaviour
     {
         if (_pool.Count > 0) return _pool.Pop();
         var label = UiBuilder.Label(transform, "Label", "", UiBuilder.BottomLeft, Vector2.Zero, size, fontSize, TextAnchor.MiddleCenter, bold: true);
+        // Centred over the point, standing on it.
+        label.rectTransform.pivot = new Vector2(0.5f, 0f);
         var o = label.gameObject.AddComponent<Outline>();
         o.effectColor = new Color(0f, 0f, 0f, 0.85f);
         o.effectDistance = new Vector2(1.2f, -1.2f);
