@@ -19,7 +19,7 @@ namespace Vantorra.Game.Scenes.Templates;
 public static class HelicopterTemplates
 {
     public const float GunshipSightAngle = 180f;
-    public const float GunshipSightRange = 70f;
+    public const float GunshipSightRange = 55f;
     public const float GunshipDamage = 1.2f;
     public const float GunshipHealth = 260f;
     public const float EndlessGunshipHealth = 200f;
