@@ -6,6 +6,7 @@ using Vantorra.Engine.Services;
 using Vantorra.Engine.Rendering;
 using Vantorra.Game.Cli;
 using Vantorra.Game.Settings;
+using Vantorra.Kit;
 using Color = Vantorra.Engine.Core.Color;
 using EngineInput = Vantorra.Engine.Input.Input;
 
@@ -33,6 +34,8 @@ internal sealed class DesktopHost
 
     public int Run(string firstScene)
     {
+        // The frame's systems, in the order they run after the behaviours of each phase.
+        EngineLoop.UseSystems(EngineSystems.InFrameOrder(KitSystems.All));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (QualitySettings.current.antiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);

@@ -31,7 +31,6 @@ public sealed partial class NavGrid
         get => _current is not null && _current.scene == SceneManager.GetActiveScene() ? _current : null;
         set
         {
-            NavSystem.Ensure();
             if (value is not null) value.scene = SceneManager.GetActiveScene();
             _current = value;
         }
