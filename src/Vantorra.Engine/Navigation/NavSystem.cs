@@ -10,6 +10,7 @@ internal sealed class NavSystem : EngineSystem
     public override void Reset()
     {
         NavGrid.Clear();
+        NavGrid.ForgetPendingBake();
         AgentRegistry.Clear();
     }
 }
