@@ -41,7 +41,12 @@ internal sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         // An uncapped run must not wait for the display's refresh either.
         if (_options.fpsCap > 0) flags |= ConfigFlags.VSyncHint;
+        // Multisampling about doubles a frame drawn by the CPU: the default quality goes without it
+        // where only a software renderer can be had, while a level asked for on the command line
+        // keeps its meaning. It must be chosen before the window opens (reopening one is not reliable).
         bool msaa = QualitySettings.current.antiAliasing > 0;
+        bool softwareExpected = GlRenderer.SoftwareExpected();
+        if (msaa && _options.quality is null && softwareExpected) msaa = false;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The command line wins over the saved settings.
@@ -51,15 +56,8 @@ internal sealed class DesktopHost
         bool fullscreen = _options.fullscreen || (_options.windowWidth is null && saved.fullscreen && _options.frames is null);
         Raylib.InitWindow(_windowedWidth, _windowedHeight, "Vantorra");
         string renderer = Raylib.IsWindowReady() ? GlRenderer.Name() : "";
-        // Multisampling about doubles a frame drawn by the CPU; the default quality goes without it
-        // there, while a level asked for on the command line keeps its meaning.
-        if (msaa && _options.quality is null && GlRenderer.IsSoftware(renderer))
-        {
-            Raylib.CloseWindow();
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(_windowedWidth, _windowedHeight, "Vantorra");
-            Log.Info($"Software renderer ({renderer}): the default quality draws without multisampling");
-        }
+        Log.Info($"Renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(GlRenderer.IsSoftware(renderer) ? " (software)" : "")}, " +
+                 $"multisampling {(msaa ? "on" : "off")}");
         try
         {
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");

@@ -24,6 +24,20 @@ internal static partial class GlRenderer
         }
     }
 
+    /// <summary>
+    /// Before any window exists: whether OpenGL will be drawn by the CPU. Mesa is told so by its
+    /// environment, and without a render node under /dev/dri no graphics card can be reached at all.
+    /// </summary>
+    public static bool SoftwareExpected()
+    {
+        string? forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is { } driver && IsSoftware(driver)) return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri").Length == 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>Whether the renderer string names one of Mesa's or Windows' CPU rasterisers.</summary>
     public static bool IsSoftware(string renderer)
     {
