@@ -1,3 +1,4 @@
+using Vantorra.Game.SetPieces;
 using Vantorra.Game.Enemies;
 using Vantorra.Game.FrontEnd;
 using Vantorra.Game.Mission;
@@ -92,6 +93,11 @@ public sealed class SceneWiringTests : MissionTestBase
             (Humanoid h, "muzzle") => h.kind == SoldierKind.KnifeMan,
             (NpcAttack a, "muzzle" or "muzzleFlash" or "tracer" or "fireClip") => a.melee,
             (NpcAttack a, "meleeClip") => !a.melee,
+            // A bomber's drop is made at his death; only the hijackers set off the aeroplane's fire.
+            (SocideBoomber, "gunInst") => true,
+            (SocideBoomber bomber, "MagaExplosion") => bomber.GetComponent<AiroplanHijack>() is null,
+            // The story camera draws over the play: nothing needs switching off for it.
+            (AirPlanCtrl, "ObjectsToDisable") => true,
             _ => false,
         };
     }
@@ -107,8 +113,6 @@ public sealed class SceneWiringTests : MissionTestBase
         (UITextTypeWriter, "typeWriterSound") => true,
         // The pose of the player's own body that the kill camera shows.
         (SoldierPose, "animator") => true,
-        // The endless waves' suicide bomber.
-        (WaveDataController, "SucideBoomberPrefab") => true,
         _ => false,
     };
 
