@@ -1,3 +1,4 @@
+using Vantorra.Engine.Audio;
 using Vantorra.Engine.UI;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
@@ -21,7 +22,13 @@ public static class BriefingHud
         caption.rectTransform.pivot = UiBuilder.TopLeft;
         var text = UiBuilder.Label(panel.transform, "Statement", missionStatement, UiBuilder.Bottom, new Vector2(0f, 10f), new Vector2(680f, 56f), 26, TextAnchor.MiddleLeft, bold: true);
         text.rectTransform.pivot = UiBuilder.Bottom;
-        text.gameObject.AddComponent<UITextTypeWriter>();
+        var writer = text.gameObject.AddComponent<UITextTypeWriter>();
+        writer.txt = text;
+        var typing = text.gameObject.AddComponent<AudioSource>();
+        typing.clip = AudioLibrary.Get(ClipNames.Typewriter);
+        typing.loop = true;
+        typing.playOnAwake = false;
+        writer.typeWriterSound = typing;
         panel.gameObject.AddComponent<InstructionPanel>();
         panel.gameObject.SetActive(false);
         hud.MissionPanel = panel.gameObject;
@@ -61,6 +68,7 @@ public static class BriefingHud
         var hint = UiBuilder.Label(card.transform, "Hint", "WHEEL", UiBuilder.Right, new Vector2(-10f, 0f), new Vector2(70f, 30f), 13, TextAnchor.MiddleRight, bold: true, color: new Color(1f, 1f, 1f, 0.7f));
         hint.rectTransform.pivot = UiBuilder.Right;
         var zoom = slider.gameObject.AddComponent<ZoomSlider>();
+        zoom.zoomslider = slider;
         zoom.sliderMin = ZoomMin;
         zoom.SliderMax = ZoomMax;
     }

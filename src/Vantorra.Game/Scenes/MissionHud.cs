@@ -366,6 +366,7 @@ public static class MissionHud
         var weapons = player.rig.weapons.weapons;
         hud.Snipers = [.. weapons.Where(w => w is not null && w.Issniper).Select(w => w.gameObject)];
         hud.meshesToDisable = [.. weapons.Where(w => w is not null && w.model is not null).Select(w => w.model!.gameObject)];
+        foreach (var zoom in hud.GetComponentsInChildren<ZoomSlider>(true)) zoom.Snipers = hud.Snipers;
         var map = hud.Minimaap?.GetComponent<Minimap>();
         if (map is not null) map.target = player.rig.player.transform;
     }

@@ -1,3 +1,4 @@
+using Vantorra.Engine.Audio;
 using Vantorra.Engine.Physics;
 using Vantorra.Engine.Rendering;
 using Vantorra.Game.Mission;
@@ -83,7 +84,11 @@ public static class MissionTriggerPlacement
         level.checkPointRun = true;
         registry.greenCheckPointMaterial = Green;
         var chain = GameObject.CreateChild(level.transform, "CheckPoints");
-        chain.AddComponent<CheckPointController>();
+        var controller = chain.AddComponent<CheckPointController>();
+        var pick = chain.AddComponent<AudioSource>();
+        pick.clip = AudioLibrary.Get(ClipNames.Checkpoint);
+        pick.playOnAwake = false;
+        controller.pickAudioSource = pick;
         var made = new List<CheckPoint>();
         for (int i = 0; i < points.Count; i++)
         {
@@ -101,6 +106,10 @@ public static class MissionTriggerPlacement
             point.isStartPoint = made.Count == 0;
             point.isFinishPoint = last;
             point.isResetPoint = i % 2 == 1;
+            // A disc on the ground round the column, lit with it.
+            var disc = Primitive.Create(chain.transform, "Base", MeshShape.Cylinder, new Vector3(p[0], 0.03f, p[1]),
+                new Vector3(CheckPointRadius * 3.2f, 0.03f, CheckPointRadius * 3.2f), Waiting);
+            point.chilfMesh = disc.GetComponent<MeshRenderer>();
             made.Add(point);
         }
 
