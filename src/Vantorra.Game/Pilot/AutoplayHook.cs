@@ -80,7 +80,10 @@ public static class AutoplayHook
         var go = new GameObject("Pilot");
         go.AddComponent<ScriptedPilot>();
         // With the menu pilot the outcomes go into its list; alone, the recorder writes the one mission.
-        go.AddComponent<AutoplayRecorder>().resultFile = menuPilot is null ? resultFile : null;
+        var recorder = go.AddComponent<AutoplayRecorder>();
+        recorder.resultFile = menuPilot is null ? resultFile : null;
+        // Without the menu pilot nothing would ever leave the results: the run ends with this mission.
+        recorder.quitWhenDone = menuPilot is null;
     }
 
     private static void StartMenuPilot()

@@ -98,7 +98,7 @@ internal static class FrontEndScreens
         for (int i = 0; i < 3; i++)
         {
             int id = i + 1;
-            MapCard(t, id, mapNames[i], new Vector2(92f + i * 178f, -236f), () => maps.SelectEnviornMent(id));
+            MapCard(t, id, mapNames[i], new Vector2(92f + i * 178f, -236f), () => maps.QuickDeploy(id));
         }
 
         modes.endlessModeInfo = InfoPanel(t, "Endless Info", "ENDLESS WAVES", FrontEndIcons.Endless,

@@ -1,4 +1,5 @@
 using Vantorra.Engine.UI;
+using InputState = Vantorra.Engine.Input.Input;
 
 namespace Vantorra.Engine.Services.Ads;
 
@@ -94,8 +95,9 @@ public sealed class AdPanel : Behaviour
         _title!.text = "Advertisement";
         _countdown!.text = "";
         _closeIn = closeDelay;
-        _close!.gameObject.SetActive(closeDelay <= 0f);
         _skip!.gameObject.SetActive(false);
+        if (closeDelay <= 0f) ShowClose();
+        else _close!.gameObject.SetActive(false);
         _onEarned = null;
         _onClosed = closed;
         _onAdClicked = clicked;
@@ -153,16 +155,22 @@ public sealed class AdPanel : Behaviour
 
     internal bool IsShowingBanner(object owner) => bannerVisible && ReferenceEquals(_bannerOwner, owner);
 
+    /// <summary>The frame in which the back key dismissed the ad: nothing else should act on that press.</summary>
+    internal int backFrame { get; private set; } = -1;
+
     public override void Update()
     {
         if (mode == AdPanelMode.None) return;
+        // The ad covers the game: the pointer and the keys are its own until it closes.
+        InputState.cursorLocked = false;
+        if (InputState.backPressed && Dismiss()) return;
         float dt = Time.unscaledDeltaTime;
         if (mode == AdPanelMode.Interstitial)
         {
             if (_closeIn > 0f)
             {
                 _closeIn -= dt;
-                if (_closeIn <= 0f) _close!.gameObject.SetActive(true);
+                if (_closeIn <= 0f) ShowClose();
             }
             return;
         }
@@ -170,6 +178,21 @@ public sealed class AdPanel : Behaviour
         _remaining -= dt;
         if (_remaining <= 0f) Earn();
         else ShowCountdown();
+    }
+
+    /// <summary>The back key does what the visible button would: close, or skip a video still counting down.</summary>
+    private bool Dismiss()
+    {
+        bool done = canClose ? PressClose() : PressSkip();
+        if (done) backFrame = Time.frameCount;
+        return done;
+    }
+
+    private void ShowClose()
+    {
+        _close!.gameObject.SetActive(true);
+        // Enter and the pad's south button close it too.
+        EventSystem.current.SetSelected(_close.gameObject);
     }
 
     private void ShowCountdown()
@@ -186,7 +209,7 @@ public sealed class AdPanel : Behaviour
         _remaining = 0f;
         _countdown!.text = "Reward earned";
         _skip!.gameObject.SetActive(false);
-        _close!.gameObject.SetActive(true);
+        ShowClose();
         _onEarned?.Invoke();
     }
 
