@@ -75,7 +75,8 @@ internal sealed class DesktopHost
         int? limit = _options.frames;
         while (!Raylib.WindowShouldClose() && !Application.isQuitting)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            // Through the settings, so the choice is kept; the store's change switches the window.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) SettingsStore.SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
             UpdateScreenSize();
             SyncCursor();

@@ -14,7 +14,12 @@ public sealed class AdPanel : Behaviour
     private static readonly Color Strip = Color.FromHex("#0D47A1F2");
     private static readonly string[] _countdownTexts = new string[100];
 
+    /// <summary>Canvas units kept clear beyond the banner's own edge.</summary>
+    private const float StripMargin = 8f;
+
     private GameObject? _banner;
+    private Canvas? _canvas;
+    private bool _bannerOnTop = true;
     private GameObject? _bannerTest;
     private GameObject? _screen;
     private Text? _title;
@@ -51,8 +56,10 @@ public sealed class AdPanel : Behaviour
     internal static AdPanel Build()
     {
         var canvas = UiBuilder.Canvas("Ads", AdDisplay.SortingOrder);
+        canvas.drawsOverReservedStrips = true;
         var root = canvas.transform;
         var p = canvas.gameObject.AddComponent<AdPanel>();
+        p._canvas = canvas;
 
         var banner = UiBuilder.Panel(root, "Banner", UiBuilder.Top, new Vector2(0f, -44f), new Vector2(640f, 80f), Strip, 10f);
         banner.rectTransform.pivot = UiBuilder.Top;
@@ -141,7 +148,25 @@ public sealed class AdPanel : Behaviour
         bool top = position == AdPosition.Top;
         rt.Place(top ? UiBuilder.Top : UiBuilder.Bottom, new Vector2(0f, top ? -4f : 4f), rt.sizeDelta);
         rt.pivot = top ? UiBuilder.Top : UiBuilder.Bottom;
+        _bannerOnTop = top;
         _banner.SetActive(true);
+        ReserveStrip();
+    }
+
+    /// <summary>
+    /// Keeps the game's interface out of the banner's strip while it shows (the banner stays, but
+    /// never over a control or a counter); recomputed each frame as the window changes size.
+    /// </summary>
+    private void ReserveStrip()
+    {
+        float pixels = 0f;
+        if (bannerVisible && _canvas is not null)
+        {
+            var rt = _banner!.GetComponent<RectTransform>()!;
+            pixels = (rt.sizeDelta.Y + MathF.Abs(rt.anchoredPosition.Y) + StripMargin) * _canvas.scaleFactor;
+        }
+        Canvas.reservedTopPixels = _bannerOnTop ? pixels : 0f;
+        Canvas.reservedBottomPixels = _bannerOnTop ? 0f : pixels;
     }
 
     /// <summary>Hides the strip if that banner is the one showing.</summary>
@@ -151,15 +176,22 @@ public sealed class AdPanel : Behaviour
         _banner!.SetActive(false);
         _bannerOwner = null;
         _onBannerClicked = null;
+        ReserveStrip();
     }
 
     internal bool IsShowingBanner(object owner) => bannerVisible && ReferenceEquals(_bannerOwner, owner);
+
+    public override void OnDestroy()
+    {
+        Canvas.reservedTopPixels = Canvas.reservedBottomPixels = 0f;
+    }
 
     /// <summary>The frame in which the back key dismissed the ad: nothing else should act on that press.</summary>
     internal int backFrame { get; private set; } = -1;
 
     public override void Update()
     {
+        ReserveStrip();
         if (mode == AdPanelMode.None) return;
         // The ad covers the game: the pointer and the keys are its own until it closes.
         InputState.cursorLocked = false;
