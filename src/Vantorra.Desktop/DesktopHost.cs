@@ -64,6 +64,7 @@ internal sealed class DesktopHost
             SettingsStore.changed -= ApplyWindowSettings;
             DisconnectServices();
             EngineInput.RemoveSource(_input);
+            _input.Dispose();
             _scene.Dispose();
             Raylib.CloseWindow();
         }
