@@ -16,7 +16,7 @@ namespace Vantorra.Game.Mission;
 /// kills and defused bombs, decides when a campaign mission is won, ends the mission, and handles
 /// pause, the sniper scope, the head-shot marker, auto fire and the revive.
 /// </summary>
-public sealed class HudMenuManager : Behaviour
+public sealed partial class HudMenuManager : Behaviour
 {
     private static HudMenuManager? _instance;
 
@@ -296,6 +296,7 @@ public sealed class HudMenuManager : Behaviour
             isTimeCompleted = false;
             if (countDownLabel) countDownLabel!.gameObject.SetActive(true);
             CurrentLevel = LevelsManager.instance?.PvpMode;
+            StartTeamMatch();
             Invoke(nameof(randomAiSpawing), 1f);
             Ads?.RequestBanner();
         }
@@ -307,7 +308,7 @@ public sealed class HudMenuManager : Behaviour
     public override void Update()
     {
         // Escape toggles the pause; a full-screen ad keeps the key for itself.
-        if (EngineInput.backPressed && !AdDisplay.backKeyTaken)
+        if (BackForPause() && !AdDisplay.backKeyTaken)
         {
             if (pauseShown) ResumeFromPause();
             else PauseGame();
@@ -612,36 +613,6 @@ public sealed class HudMenuManager : Behaviour
     }
 
     public void updatePos(Vector3 pos)
-    {
-    }
-
-    /// <summary>Team match: creates both teams' bots. Not built yet.</summary>
-    public void randomAiSpawing()
-    {
-    }
-
-    /// <summary>Team match: creates one enemy bot. Not built yet.</summary>
-    public void PvPEnemyAiSpawing(int Aispawnpoint)
-    {
-    }
-
-    /// <summary>Team match: creates one bot of the player's team. Not built yet.</summary>
-    public void PvpPlayerAiSpawing(int Aispawnpoint)
-    {
-    }
-
-    /// <summary>Team match: releases the bots when the countdown ends. Not built yet.</summary>
-    public void CompletedCountDown()
-    {
-    }
-
-    /// <summary>Team match: scores a death and decides the match. Not built yet.</summary>
-    public void RefreshPvpData(int AiFaction)
-    {
-    }
-
-    /// <summary>Team match: puts the player back into the match. Not built yet.</summary>
-    public void PlayerRespawn()
     {
     }
 

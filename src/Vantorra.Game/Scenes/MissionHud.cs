@@ -45,6 +45,7 @@ public static class MissionHud
             Caption(endless.transform, "Best caption", "BEST", new Vector2(16f, 0f), 70f);
             hud.BestKilLabel = Value(endless.transform, "BestKil", "0", new Vector2(90f, 0f), new Vector2(140f, 40f), 24);
             hud.TotalKillLabel = hud.TotalEnemyKilled;
+            WaveDisplay(play.transform, canvas.gameObject);
         }
 
         var clockPanel = UiBuilder.Panel(play.transform, "Clock", UiBuilder.Top, new Vector2(0f, -24f), new Vector2(196f, 60f), PanelColor);
@@ -90,6 +91,8 @@ public static class MissionHud
         hint.gameObject.SetActive(false);
         hud.cameraInstruction = hint.gameObject;
 
+        if (mode == GAME_MODES.PVP_MODE) TeamMatchHud.Build(hud, play.transform, root);
+
         hud.Radar = Hidden(play.transform, "Radar");
         hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;
         hud.BombFillbar.SetActive(false);
@@ -127,6 +130,19 @@ public static class MissionHud
     }
 
     /// <summary>A counter card: icon, a caption above and the "current / total" value.</summary>
+    /// <summary>The endless mode's wave number under the best count, and the banner of each new wave.</summary>
+    private static void WaveDisplay(Transform play, GameObject host)
+    {
+        var waves = UiBuilder.Panel(play, "WavePanel", UiBuilder.TopLeft, new Vector2(24f, -152f), new Vector2(250f, 44f), PanelColor);
+        Caption(waves.transform, "Wave caption", "WAVE", new Vector2(16f, 0f), 70f);
+        var banner = host.AddComponent<WaveBanner>();
+        banner.counter = Value(waves.transform, "WaveNumber", "1", new Vector2(90f, 0f), new Vector2(140f, 40f), 24);
+        var big = UiBuilder.Label(play, "WaveBanner", "", UiBuilder.Center, new Vector2(0f, 150f), new Vector2(700f, 120f), 84, TextAnchor.MiddleCenter, bold: true, color: CaptionColor);
+        Outlined(big);
+        big.gameObject.SetActive(false);
+        banner.banner = big;
+    }
+
     private static Text Counter(Transform parent, string name, string caption, Vector2 position, Color accent, Sprite icon)
     {
         var card = UiBuilder.Panel(parent, name, UiBuilder.TopLeft, position, new Vector2(230f, 66f), PanelColor);

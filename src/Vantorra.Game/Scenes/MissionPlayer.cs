@@ -48,7 +48,7 @@ public static class MissionPlayer
         for (int i = 0; i < set.weapons.Count; i++)
         {
             var w = set.weapons[i];
-            if (w is not null && w.isGun && i >= 1 && i <= GunCatalog.count) w.dropTemplate = Pickups.Gun(WeaponSet.GunOfSlot(i));
+            if (w is not null && w.isGun && i >= 1 && i <= GunRoster.count) w.dropTemplate = Pickups.Gun(WeaponSet.GunOfSlot(i));
         }
 
         var hooks = set.gameObject.AddComponent<MissionWeaponHooks>();

@@ -154,7 +154,9 @@ public sealed class MissionWeaponHooks : Behaviour
         var aim = camera is not null && camera ? camera.transform : w.aimTransform;
         if (!Physics.Raycast(aim.position, aim.forward, out var hit, w.range, w.hitMask, QueryTriggerInteraction.Ignore)) return false;
         int layer = hit.collider!.gameObject.layer;
-        return layer is Kit.Combat.KitLayers.Character or Kit.Combat.KitLayers.Vehicle;
+        if (layer is not (Kit.Combat.KitLayers.Character or Kit.Combat.KitLayers.Vehicle)) return false;
+        // A team mate in the way is no reason to open fire.
+        return hit.collider.GetComponentInParent<IEnemyDamage>() is not { faction: Kit.Combat.Faction.Player };
     }
 
     // ---- running dry -------------------------------------------------------------------------------

@@ -81,7 +81,7 @@ public static class EnemySoldiers
     {
         if (Drops.TryGetValue(gunIndex, out var t) && t) return t;
         // The player's own gun pickup, so a dropped gun can be taken up.
-        t = Pickups.Gun(Math.Clamp(gunIndex, 0, GunCatalog.count - 1));
+        t = Pickups.Gun(Math.Clamp(gunIndex, 0, GunRoster.count - 1));
         Drops[gunIndex] = t;
         return t;
     }
