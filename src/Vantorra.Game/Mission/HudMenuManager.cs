@@ -338,7 +338,7 @@ public sealed partial class HudMenuManager : Behaviour
         var p = Player();
         if (p is not null)
         {
-            p.paused = false;
+            if (!pauseShown) p.paused = false;
             p.SelectCurrentWeapon();
         }
     }

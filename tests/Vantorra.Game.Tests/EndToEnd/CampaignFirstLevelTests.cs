@@ -56,5 +56,8 @@ public sealed class CampaignFirstLevelTests : MissionTestBase, IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(_resultFile));
         Assert.True(json.RootElement.GetProperty("won").GetBoolean());
         Assert.Equal(mode.ToString(), json.RootElement.GetProperty("mode").GetString());
+        // Started alone, the won level still earns its stars, and the run ends with its result written.
+        Assert.InRange(json.RootElement.GetProperty("stars").GetInt32(), 1, 3);
+        Assert.True(Vantorra.Engine.Services.Application.isQuitting, "the lone mission did not quit");
     }
 }
