@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vantorra.Engine.Animation;
 using Vantorra.Engine.Audio;
 using Vantorra.Engine.Rendering;
 using Vantorra.Engine.Physics;
@@ -42,6 +43,9 @@ public sealed partial class HudMenuManager : Behaviour
     /// <summary>Look sensitivity last applied to the mouse-look.</summary>
     public static float sensitivity;
     public GameObject? Minimaap;
+
+    /// <summary>The pause panel's look-sensitivity slider.</summary>
+    public Slider? sensitbitySlider;
     public GameObject? loading;
     public GameObject? BlackCurtain;
     public GameObject? reviveMenu;
@@ -50,6 +54,9 @@ public sealed partial class HudMenuManager : Behaviour
     public GameObject? MissionPanel;
     public GameObject? okButton;
     public IMissionLook? SmoothMouseLook;
+
+    /// <summary>Colour of the health bar from empty (0) to full (1).</summary>
+    public Gradient Gradient = new((0f, new Color(0.92f, 0.22f, 0.18f, 1f)), (0.5f, new Color(0.95f, 0.78f, 0.2f, 1f)), (1f, new Color(0.30f, 0.85f, 0.40f, 1f)));
 
     /// <summary>Campaign: kills still needed (it may go below 0). Endless: kills so far.</summary>
     public int RegisteredEnemyToKill;
@@ -81,6 +88,12 @@ public sealed partial class HudMenuManager : Behaviour
     /// <summary>What the grenade counter shows.</summary>
     public string Gernadecount { get; set; } = "";
     public GameObject? BombFillbar;
+
+    /// <summary>The grenade key's card; its animation calls the player's eye to it.</summary>
+    public TweenAnimation? ThrowGrenadeButton;
+
+    /// <summary>The briefing picture, shown by a mission's briefing.</summary>
+    public Image? InstrutionImage;
     public string BombDefuseNotification = "";
     public string RemaingEnemyNotification = "";
     public GameObject? Pickupgernade;
@@ -135,8 +148,6 @@ public sealed partial class HudMenuManager : Behaviour
     /// <summary>The on-screen auto-fire switch.</summary>
     public Toggle? autoFireSwitch;
 
-    public Color healthFullColor = new(0.30f, 0.85f, 0.40f, 1f);
-    public Color healthLowColor = new(0.92f, 0.22f, 0.18f, 1f);
 
     private string _killCounterText = "";
     private string _bombCounterText = "";
@@ -559,6 +570,19 @@ public sealed partial class HudMenuManager : Behaviour
         }
     }
 
+    /// <summary>The pause panel's slider moved: the new look sensitivity is kept in the record and applied at once.</summary>
+    public void SetSensitivity(float value)
+    {
+        sensitivity = value;
+        if (PlayerDataController.Instance is { } owner)
+        {
+            owner.playerData.SensivityValue = value;
+            owner.Save();
+        }
+
+        ApplySensitivity();
+    }
+
     public void PausePlayer()
     {
         if (okButton) okButton!.SetActive(true);
@@ -642,10 +666,12 @@ public sealed partial class HudMenuManager : Behaviour
     {
         float maximum = LevelsManager.instance?.healthBarMaximum ?? 100f;
         float fraction = maximum > 0f ? Math.Clamp(healthBarValue / maximum, 0f, 1f) : 0f;
+        var slider = LevelsManager.instance?.Healthbar;
+        if (slider is not null && slider) slider.SetValueWithoutNotify(healthBarValue);
         if (playerhealthBar)
         {
             playerhealthBar!.fillAmount = fraction;
-            playerhealthBar.color = Color.Lerp(healthLowColor, healthFullColor, fraction);
+            playerhealthBar.color = Gradient.Evaluate(fraction);
         }
 
         // Text only when the shown whole number changes: no string per frame.

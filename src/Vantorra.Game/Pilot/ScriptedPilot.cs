@@ -75,7 +75,8 @@ public sealed class ScriptedPilot : Behaviour
     {
         if (player is null || !player) player = FindObjectOfType<FirstPersonPlayer>();
         var p = player;
-        if (p is null || p.isDead || p.paused || !p.isActiveAndEnabled || MConstants.isGameOver || MConstants.isPlayerWin || WavesDone())
+        if (p is null || p.isDead || p.paused || !p.isActiveAndEnabled || MConstants.isGameOver || MConstants.isPlayerWin || WavesDone()
+            || MConstants.IslastBullet)
         {
             Idle();
             return;

@@ -1,4 +1,5 @@
 using Vantorra.Engine.Rendering;
+using Vantorra.Engine.UI;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
 
@@ -23,6 +24,9 @@ public static class MissionSceneBuilder
 
     /// <summary>Canvas order of the kit player's overlays: below the mission HUD's (0).</summary>
     public const int PlayerOverlayOrder = -1;
+
+    /// <summary>Grenades in the pickup a team-match kill drops.</summary>
+    public const int GrenadePickupRounds = 2;
 
     /// <summary>Points of an area where replacement soldiers appear, unless its placement says otherwise.</summary>
     public const int PointsPerArea = 5;
@@ -139,8 +143,12 @@ public static class MissionSceneBuilder
         var registry = Registry(Content.ForScene(sceneName), centres);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
         Templates.EndlessArena.Build(registry, sceneName);
-        Player();
-        MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
+        var player = Player();
+        var hud = MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
+        MissionHud.WirePlayer(hud, player);
+        registry.Healthbar = hud.playerhealthBar?.transform.parent?.GetComponent<Slider>();
+        // What the player's ninth and eighteenth kills of a team match leave behind.
+        hud.Pickupgernade = Templates.Pickups.Ammo(Kit.Weapons.WeaponSet.GrenadeSlot, GrenadePickupRounds);
         return new MissionMap(registry, kit, centres);
     }
 
@@ -218,6 +226,7 @@ public static class MissionSceneBuilder
             }
 
             level.startposition = [.. starts];
+            BriefingHud.Attach(level, i + 1, BriefingHud.PictureFor(level));
             levels[i] = level;
         }
 
@@ -259,7 +268,7 @@ public static class MissionSceneBuilder
     }
 
     /// <summary>The kit's first-person player, switched off until the player creator places him.</summary>
-    private static void Player()
+    private static MissionPlayer.Built Player()
     {
         // The mission HUD brings the pause panel and the crosshair (outlined, it reads on sky and sand alike).
         var built = MissionPlayer.Build(Vector3.Zero, Quaternion.Identity, active: false, withPausePanel: false, withCrosshair: false);
@@ -267,5 +276,6 @@ public static class MissionSceneBuilder
         // and results panels cover them.
         if (built.rig.hud is { } overlay) overlay.sortingOrder = PlayerOverlayOrder;
         new GameObject("PlayerCreator").AddComponent<PlayerCreator>().selectablePlayer = built.gameObject;
+        return built;
     }
 }

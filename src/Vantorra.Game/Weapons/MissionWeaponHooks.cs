@@ -133,8 +133,7 @@ public sealed class MissionWeaponHooks : Behaviour
         }
     }
 
-    /// <summary>A scoped gun: one that zooms to a narrow view of its own.</summary>
-    public static bool IsSniper(Weapon w) => w.isGun && w.zoomFieldOfView > 0f && w.zoomFieldOfView < 25f;
+    public static bool IsSniper(Weapon w) => w.Issniper;
 
     private static bool FireAllowed() => !MConstants.IslastBullet && !MConstants.isPlayerWin;
 
@@ -226,7 +225,7 @@ public sealed class MissionWeaponHooks : Behaviour
         if (MConstants.CurrentGameMode == GAME_MODES.PVP_MODE) w.firingVolume = TeamMatchFiringVolume;
         var hud = HudMenuManager.instance;
         if (hud is not null) hud.zoomedIn = false;
-        MConstants.Playerpickstate = !w.isGrenade;
+        MConstants.Playerpickstate = !w.IsGernade;
     }
 
     private void OnGrenadeThrown(Weapon grenades)

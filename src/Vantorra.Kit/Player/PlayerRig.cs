@@ -151,6 +151,7 @@ public static class PlayerRig
 
         var nades = Slot(set, "Grenades", o.weaponLayer);
         nades.kind = WeaponKind.Grenade;
+        nades.IsGernade = true;
         nades.have = o.grenades > 0;
         nades.ammo = o.grenades;
         nades.maxAmmo = 10;

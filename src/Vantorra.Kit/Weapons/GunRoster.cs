@@ -47,6 +47,7 @@ public static class GunRoster
         w.reloadTime = s.reloadTime;
         w.zoomFieldOfView = s.zoomFieldOfView;
         w.zoomCancelledByDamage = s.scope;
+        w.Issniper = s.scope;
         w.recoilKick = s.recoil;
         w.fireSound = s.sound;
         w.meleeSwingDelay = 0f;

@@ -36,7 +36,7 @@ public static class EnemyPlacement
         spawner.Paratroper.Add(ParatrooperTemplate.Create(SoldierKind.Rifleman, palette));
         spawner.Paratroper.Add(ParatrooperTemplate.Create(SoldierKind.KnifeMan, palette));
         spawner.Paratroper.Add(ParatrooperTemplate.Create(SoldierKind.Gunner, palette));
-        if (!registry.HealthItem) registry.HealthItem = HealthPack();
+        if (!registry.HealthItem) registry.HealthItem = Pickups.HealthPack();
 
         var campaign = MissionSceneBuilder.Content.ForScene(sceneName);
         int number = Math.Clamp(MConstants.CurrentLevelNumber, 1, Math.Max(campaign.levels.Count, 1));
@@ -115,21 +115,5 @@ public static class EnemyPlacement
     {
         v.Y = 0f;
         return v.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(v);
-    }
-
-    private static GameObject HealthPack()
-    {
-        var t = GameObject.CreateTemplate("Health Pack");
-        var box = MachineGunPostTemplate.Part(t.transform, "Case", Vantorra.Engine.Rendering.MeshShape.Cube, new Vector3(0f, 0.12f, 0f),
-            new Vector3(0.45f, 0.24f, 0.32f), new Vantorra.Engine.Rendering.Material(Color.FromHex("#e8e4da"), "Medkit"));
-        var cross = new Vantorra.Engine.Rendering.Material(Color.FromHex("#c8281e"), "Medkit cross");
-        MachineGunPostTemplate.Part(box.transform, "Cross A", Vantorra.Engine.Rendering.MeshShape.Cube, new Vector3(0f, 0.51f, 0f), new Vector3(0.5f, 0.05f, 0.18f), cross);
-        MachineGunPostTemplate.Part(box.transform, "Cross B", Vantorra.Engine.Rendering.MeshShape.Cube, new Vector3(0f, 0.51f, 0f), new Vector3(0.18f, 0.05f, 0.6f), cross);
-        var trigger = t.AddComponent<BoxCollider>();
-        trigger.isTrigger = true;
-        trigger.size = new Vector3(1f, 1f, 1f);
-        trigger.center = new Vector3(0f, 0.5f, 0f);
-        t.AddComponent<HealthPickup>().healthAmount = 40f;
-        return t;
     }
 }
