@@ -92,8 +92,6 @@ public sealed partial class HudMenuManager : Behaviour
     /// <summary>The grenade key's card; its animation calls the player's eye to it.</summary>
     public TweenAnimation? ThrowGrenadeButton;
 
-    /// <summary>The briefing picture, shown by a mission's briefing.</summary>
-    public Image? InstrutionImage;
     public string BombDefuseNotification = "";
     public string RemaingEnemyNotification = "";
     public GameObject? Pickupgernade;
