@@ -184,4 +184,36 @@ public sealed class MenuFlowTests : FrontEndTestBase
             Assert.True(rect.yMin >= Canvas.reservedTopPixels - 0.5f, $"the {name} reaches into the banner's strip");
         }
     }
+
+    [Fact]
+    public void The_armory_shows_the_viewed_guns_five_bars_and_a_truck_creeps_across_the_camp()
+    {
+        Enter();
+        var truck = EngineObject.FindObjectOfType<Vantorra.Game.Weapons.WeaponUnlocker>()!;
+        float x = truck.transform.position.X;
+        host.StepSeconds(10f);
+        Assert.True(truck.transform.position.X > x, "the truck did not move");
+
+        menu.ShowGunMenu();
+        ScreenPart<VehicleMenuManagerOffRoad>(MenuNames.VEHICLE_MENU).SelectGun(7);
+        var shown = Assert.Single(menu.menusList[(int)MenuNames.VEHICLE_MENU]!.GetComponentsInChildren<AttributesCtri>());
+        Assert.Equal(0.96f, shown.damage!.fillAmount, 3);
+        Assert.Equal("96", shown.damageToShowTxt!.text);
+        Assert.Equal("5", shown.capacityToShowTxt!.text);
+    }
+
+    [Fact]
+    public void A_screen_with_the_quit_on_back_companion_hides_its_back_button_and_quits_on_escape()
+    {
+        Enter();
+        var screen = new GameObject("Quit Screen");
+        screen.SetActive(false);
+        var onBack = screen.AddComponent<OnBack>();
+        onBack.back = menu.backButton;
+        screen.SetActive(true);
+        Assert.False(menu.backButton!.activeSelf);
+        host.input.Tap(Key.Escape);
+        host.Step();
+        Assert.True(Engine.Services.Application.isQuitting);
+    }
 }
