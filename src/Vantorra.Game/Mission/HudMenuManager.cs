@@ -91,7 +91,6 @@ public sealed partial class HudMenuManager : Behaviour
 
     /// <summary>The grenade key's card; its animation calls the player's eye to it.</summary>
     public TweenAnimation? ThrowGrenadeButton;
-
     public string BombDefuseNotification = "";
     public string RemaingEnemyNotification = "";
     public GameObject? Pickupgernade;
@@ -372,7 +371,7 @@ public sealed partial class HudMenuManager : Behaviour
                 return;
             }
 
-            if (record.BestKill < RegisteredEnemyToKill)
+            if (MissionTally.IsNewBest(RegisteredEnemyToKill, record.BestKill))
             {
                 record.BestKill = RegisteredEnemyToKill;
                 BestKil = kills;
@@ -386,19 +385,10 @@ public sealed partial class HudMenuManager : Behaviour
             return;
         }
 
-        RegisteredEnemyToKill--;
+        (RegisteredEnemyToKill, var step) = MissionTally.EnemyKilled(RegisteredEnemyToKill, RegisteredTotalBomb);
         MConstants.enemyinstatiate = true;
-        if (RegisteredEnemyToKill <= 0)
-        {
-            if (RegisteredTotalBomb <= 0)
-            {
-                GameComplete();
-            }
-            else
-            {
-                Notify(BombDefuseNotification);
-            }
-        }
+        if (step == MissionStep.Won) GameComplete();
+        else if (step == MissionStep.BombsRemain) Notify(BombDefuseNotification);
 
         int target = LevelsManager.instance?.CurrentLevel?.RegisterEnemyToKill ?? totalenemies;
         killCounterText = Counter(RegisteredEnemyToKill, target);
@@ -407,16 +397,10 @@ public sealed partial class HudMenuManager : Behaviour
     /// <summary>A bomb of the mission was defused.</summary>
     public void BombDefuse()
     {
-        RegisteredTotalBomb--;
+        (RegisteredTotalBomb, var step) = MissionTally.BombDefused(RegisteredEnemyToKill, RegisteredTotalBomb);
         int b = RegisteredTotalBomb;
-        if (b <= 0 && RegisteredEnemyToKill <= 0)
-        {
-            GameComplete();
-        }
-        else if (b <= 0)
-        {
-            Notify(RemaingEnemyNotification);
-        }
+        if (step == MissionStep.Won) GameComplete();
+        else if (step == MissionStep.EnemiesRemain) Notify(RemaingEnemyNotification);
 
         int total = LevelsManager.instance?.CurrentLevel?.TotalTimeBomb ?? 0;
         bombCounterText = Counter(b, total);

@@ -68,7 +68,7 @@ public sealed record AutoplayResult(bool won, int kills, int headShots, float ti
             headShots = paid.headShots,
             gold = paid.gold,
             // A mission started without the front end pays nothing into a record.
-            goldPaid = PlayerDataController.Instance is null ? 0 : paid.gold + paid.headShots * GameOverMenuManager.HeadShotPaid,
+            goldPaid = PlayerDataController.Instance is null ? 0 : paid.goldPaid,
             cash = PlayerDataController.Instance is null ? 0 : paid.cash,
             experience = PlayerDataController.Instance is null ? 0 : paid.experience,
             stars = paid.stars,

@@ -88,7 +88,6 @@ public static class MissionHud
         hud.ThrowGrenadeButton = Pulse(grenadeCard);
         hud.outOfAmmoText = OutOfAmmo(play.transform);
         hud.HeadShortObj = HeadShotMarker(root);
-        hud.InstrutionImage = Briefing(play.transform, hud, missionStatement);
 
         var fire = UiBuilder.Panel(play.transform, "AutoFire", UiBuilder.BottomRight, new Vector2(-24f, 24f), new Vector2(220f, 64f), PanelColor);
         Shadowed(fire);
@@ -355,22 +354,6 @@ public static class MissionHud
         marker.AddComponent<HeadShotMarker>().label = label;
         marker.SetActive(false);
         return marker;
-    }
-
-    /// <summary>The briefing: a picture frame for the mission's briefing and the panel with its statement.</summary>
-    private static Image Briefing(Transform parent, HudMenuManager hud, string statement)
-    {
-        var picture = UiBuilder.Image(parent, "InstructionImage", UiBuilder.Center, new Vector2(0f, 140f), new Vector2(520f, 150f), Color.white);
-        picture.raycastTarget = false;
-        picture.gameObject.SetActive(false);
-        var panel = UiBuilder.Panel(parent, "MissionPanel", UiBuilder.Center, new Vector2(0f, 140f), new Vector2(640f, 100f), PanelColor);
-        Shadowed(panel);
-        UiBuilder.Label(panel.transform, "Caption", "MISSION", UiBuilder.Top, new Vector2(0f, -6f), new Vector2(600f, 22f), 16, TextAnchor.MiddleCenter, bold: true, color: CaptionColor);
-        UiBuilder.Label(panel.transform, "Text", statement, UiBuilder.Bottom, new Vector2(0f, 10f), new Vector2(600f, 60f), 22, TextAnchor.MiddleCenter);
-        panel.gameObject.AddComponent<HideAfter>().seconds = 6f;
-        panel.gameObject.SetActive(false);
-        hud.MissionPanel = panel.gameObject;
-        return picture;
     }
 
     /// <summary>What the HUD reads of the player: the rifles with a scope, the gun models the scope hides, the minimap's centre.</summary>

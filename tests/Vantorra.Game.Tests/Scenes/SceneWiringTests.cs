@@ -75,6 +75,12 @@ public sealed class SceneWiringTests : MissionTestBase
             (LevelsManager, "touchjoyStick") => true,
             (MissionPlayerController, "pausePanel") => true,
             (MissionPlayerHud, "healthText" or "killText") => true,
+            // Briefings belong to the campaigns and endless waves; a briefing takes the HUD's picture frame
+            // when its level starts (the other levels' never do) and a text briefing has no picture.
+            (HudMenuManager, "MissionPanel" or "InstrutionImage") => mode == GAME_MODES.PVP_MODE,
+            (InstructionText t, "InstrutionImage") => !t.gameObject.activeInHierarchy,
+            (InstructionText t, "SpriteToDisplay") => t.IsTexttype,
+            (UITextTypeWriter, "txt") => mode is GAME_MODES.PVP_MODE or GAME_MODES.ENDLESS_MODE,
             // Posts do not fly a path; soldiers fall as ragdolls, so none leaves a dead-body model.
             (FOVDetection f, "pathTween") => !f.isADrown,
             (CharacterDamage, "deadReplacement") => true,
@@ -97,6 +103,9 @@ public sealed class SceneWiringTests : MissionTestBase
     {
         // The team match's control hint, the kill camera's bullet, the endless waves' suicide bomber.
         (HudMenuManager, "PvpcameraInstruction") => true,
+        // The briefing's typing sound; the pose of the player's own body seen by the kill camera.
+        (UITextTypeWriter, "typeWriterSound") => true,
+        (SoldierPose, "animator") => true,
         (HudMenuManager, "LastBulletPrefab") => true,
         (WaveDataController, "SucideBoomberPrefab") => true,
         _ => false,
