@@ -1,6 +1,7 @@
 using Vantorra.Engine.Services;
 using Vantorra.Game;
 using Vantorra.Game.Cli;
+using Vantorra.Kit;
 using Vantorra.Game.Scenes;
 
 namespace Vantorra.Desktop;
@@ -49,11 +50,20 @@ public static class Program
         }
 
         // raylib crashes when it finds no display, so look first.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+        if (!options.headless &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine($"{CommandLine.Program}: no display available; set DISPLAY or run under xvfb-run");
             return NoDisplayExitCode;
+        }
+
+        string? frameLogError = null;
+        using var frameLog = options.frameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, out frameLogError) : null;
+        if (frameLogError is not null)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: {frameLogError}");
+            return CommandLine.UsageExitCode;
         }
 
         using var logFile = LogFile.Open(Storage.dataPath, GameStartup.LogFileName);
@@ -61,6 +71,9 @@ public static class Program
         Log.Info($"Vantorra {Application.version} starting in {Storage.dataPath}");
         if (options.quality is int q) Vantorra.Engine.Rendering.QualitySettings.SetQualityLevel(q);
         LaunchHooks.configure?.Invoke(options);
-        return new DesktopHost(options).Run(scene);
+        // The frame's systems for either host, in the order they run after the behaviours of each phase.
+        EngineLoop.UseSystems(EngineSystems.InFrameOrder(KitSystems.All));
+        if (options.headless) return HeadlessRun.Run(options, scene, frameLog);
+        return new DesktopHost(options, frameLog).Run(scene);
     }
 }

@@ -2,12 +2,12 @@ using Vantorra.Game.Mission;
 
 namespace Vantorra.Game.Pilot;
 
-/// <summary>Writes the mission's outcome once, when the results screen opens; a lone mission then quits.</summary>
+/// <summary>Writes the mission's outcome once, when the results screen opens.</summary>
 public sealed class AutoplayRecorder : Behaviour
 {
     public string? resultFile;
-    /// <summary>A single mission run from the command line: the game quits once the outcome is written.</summary>
-    public bool quitWhenDone;
+    /// <summary>Ends the run once the outcome is recorded (a headless single mission has no window to close).</summary>
+    public bool quitWhenRecorded;
 
     [NonSerialized] private float _startedAt;
 
@@ -25,6 +25,6 @@ public sealed class AutoplayRecorder : Behaviour
         if (menu is not null && menu && !menu.activeInHierarchy) return;
         result = AutoplayResult.Read(hud, _startedAt);
         if (!string.IsNullOrEmpty(resultFile)) result.Write(resultFile);
-        if (quitWhenDone) Vantorra.Engine.Services.Application.Quit();
+        if (quitWhenRecorded) Vantorra.Engine.Services.Application.Quit();
     }
 }

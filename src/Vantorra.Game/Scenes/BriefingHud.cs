@@ -29,8 +29,16 @@ public static class BriefingHud
         var picture = UiBuilder.Image(play, "InstrutionImage", UiBuilder.Right, new Vector2(-60f, 0f), new Vector2(220f, 220f), new Color(0.95f, 0.82f, 0.35f, 0.9f), Sprite.Ring(0.12f));
         picture.rectTransform.pivot = UiBuilder.Right;
         picture.raycastTarget = false;
-        var label = UiBuilder.Label(picture.transform, "Label", "OBJECTIVE", UiBuilder.Bottom, new Vector2(0f, -30f), new Vector2(220f, 26f), 18, TextAnchor.MiddleCenter, bold: true, color: MissionHud.CaptionColor);
+        // A target drawn over the level's sign, and what the level asks written under it.
+        UiBuilder.Image(picture.transform, "Cross", UiBuilder.Center, Vector2.Zero, new Vector2(90f, 90f), new Color(0.92f, 0.25f, 0.18f, 0.95f), Sprite.Plus(0.08f)).raycastTarget = false;
+        UiBuilder.Image(picture.transform, "Dot", UiBuilder.Center, Vector2.Zero, new Vector2(14f, 14f), new Color(0.92f, 0.25f, 0.18f, 1f), Sprite.Circle()).raycastTarget = false;
+        var registry = LevelsManager.instance ?? EngineObject.FindObjectOfType<LevelsManager>(includeInactive: true);
+        var kind = registry?.CurrentLevel is { } current ? Caption(current) : "OBJECTIVE";
+        var label = UiBuilder.Label(picture.transform, "Label", kind, UiBuilder.Bottom, new Vector2(0f, -12f), new Vector2(260f, 30f), 22, TextAnchor.MiddleCenter, bold: true, color: Color.white);
         label.rectTransform.pivot = UiBuilder.Top;
+        var outline = label.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0f, 0f, 0f, 0.9f);
+        outline.effectDistance = new Vector2(1.5f, -1.5f);
         picture.gameObject.SetActive(false);
         hud.InstrutionImage = picture;
     }
@@ -47,6 +55,17 @@ public static class BriefingHud
         shown.SpriteToDisplay = picture;
         shown.MissionStatment = level.missionStatement;
     }
+
+    /// <summary>What a level asks, in the briefing picture's words.</summary>
+    public static string Caption(Level level) => MissionKinds.Of(MConstants.CurrentGameMode, level) switch
+    {
+        MissionKinds.Defuse => "DEFUSE THE BOMBS",
+        MissionKinds.Survival => "SURVIVE",
+        MissionKinds.Timed => "BEAT THE CLOCK",
+        MissionKinds.Sniper => "SNIPER POST",
+        MissionKinds.CheckPoints => "REACH THE FINISH",
+        _ => "ELIMINATE",
+    };
 
     /// <summary>The picture of a level's briefing by what it asks.</summary>
     public static Sprite PictureFor(Level level) => MissionKinds.Of(MConstants.CurrentGameMode, level) switch

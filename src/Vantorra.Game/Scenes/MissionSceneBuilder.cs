@@ -116,6 +116,7 @@ public static class MissionSceneBuilder
         RenderSettings.fogStartDistance = style.fogStart;
         RenderSettings.fogEndDistance = style.fogEnd;
         RenderSettings.skybox = style.sky;
+        Vantorra.Engine.Navigation.NavGrid.BakeWhenLoaded();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(style.sunAngles);
@@ -143,6 +144,7 @@ public static class MissionSceneBuilder
         var registry = Registry(Content.ForScene(sceneName), centres);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
         Templates.EndlessArena.Build(registry, sceneName);
+        Templates.SetPiecePlacement.Place(sceneName, registry, kit, centres);
         var player = Player();
         var hud = MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
         MissionHud.WirePlayer(hud, player);

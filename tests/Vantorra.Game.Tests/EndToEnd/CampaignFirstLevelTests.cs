@@ -35,7 +35,8 @@ public sealed class CampaignFirstLevelTests : MissionTestBase, IDisposable
     {
         MConstants.CurrentGameMode = mode;
         MConstants.CurrentLevelNumber = 1;
-        AutoplayHook.Enable(_resultFile);
+        // As the command line starts a lone mission: "--scene … --autoplay --result FILE".
+        AutoplayHook.Configure(new Vantorra.Game.Cli.LaunchOptions { autoplay = true, resultFile = _resultFile, mode = mode.ToString() });
         GameScenes.RegisterAll();
         host.Load(scene);
         var recorder = EngineObject.FindObjectOfType<AutoplayRecorder>();
