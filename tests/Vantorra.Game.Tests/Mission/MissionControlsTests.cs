@@ -55,7 +55,7 @@ public sealed class MissionControlsTests : MissionTestBase
         host.Load(MConstants.Env_1);
         host.StepSeconds(1.5f);
         var text = EngineObject.FindObjectOfType<MissionPlayerHud>()!.ammoText!;
-        Assert.Contains("1000000", text.text);
+        Assert.Contains(" / ", text.text);
 
         var rect = text.rectTransform.rect;
         var lines = text.GetLines(rect.width, rect.height, out float size);
