@@ -301,10 +301,10 @@ public sealed class GameOverMenuManager : Behaviour
         }
 
         // 12. The head-shot bonus paid is half the one shown.
-        record.PlayerGold += g;
-        record.PlayerGold += h * HeadShotPaid;
-        record.PlayerCash += c;
-        record.xpoints += x;
+        record.PlayerGold = PlayerDataRules.Add(record.PlayerGold, g);
+        record.PlayerGold = PlayerDataRules.Add(record.PlayerGold, h * HeadShotPaid);
+        record.PlayerCash = PlayerDataRules.Add(record.PlayerCash, c);
+        record.xpoints = PlayerDataRules.Add(record.xpoints, x);
         owner.Save();
 
         // 13.
