@@ -1,4 +1,5 @@
 using Vantorra.Engine.Services;
+using Vantorra.Game;
 using Vantorra.Game.Cli;
 using Vantorra.Game.Scenes;
 
@@ -23,7 +24,7 @@ public static class Program
             return 0;
         }
 
-        GameScenes.RegisterAll();
+        GameStartup.Configure();
         if (options.listScenes)
         {
             for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++) Console.WriteLine(SceneManager.GetSceneName(i));
@@ -57,8 +58,8 @@ public static class Program
             return NoDisplayExitCode;
         }
 
-        using var logFile = LogFile.Open(Storage.dataPath);
-        Analytics.filePath = Path.Combine(Storage.dataPath, "analytics.jsonl");
+        using var logFile = LogFile.Open(Storage.dataPath, GameStartup.LogFileName);
+        Analytics.filePath = Path.Combine(Storage.dataPath, GameStartup.AnalyticsFileName);
         Log.Info($"Vantorra {Application.version} starting in {Storage.dataPath}");
         if (options.quality is int q) Vantorra.Engine.Rendering.QualitySettings.SetQualityLevel(q);
         LaunchHooks.configure?.Invoke(options);

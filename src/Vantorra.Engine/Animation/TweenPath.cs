@@ -1,7 +1,7 @@
 namespace Vantorra.Engine.Animation;
 
 /// <summary>
-/// An authored path the object travels along (drones, gunships, jeeps). Waypoints come from
+/// An authored path the object travels along (a patrol, a flight, a convoy). Waypoints come from
 /// <see cref="waypointTransforms"/> when set (read when the tween is made), else <see cref="waypoints"/>.
 /// </summary>
 public sealed class TweenPath : TweenComponent

@@ -1,23 +1,62 @@
 namespace Vantorra.Engine.Audio;
 
 /// <summary>
-/// The synthesised clips by name, made on first use and kept for the process (they never change).
+/// Clips by name: the engine's stock clips (<see cref="ClipSynth"/>) and those a game registers at
+/// start-up. Each is made on first use and kept for the process.
 /// </summary>
 public static class AudioLibrary
 {
     private static readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<AudioClip>> _registered = new(StringComparer.Ordinal);
+    private static readonly List<string> _registeredOrder = new();
     private static readonly object _gate = new();
 
-    public static IReadOnlyList<string> names => ClipSynth.names;
+    /// <summary>Every clip name: the stock ones in their order, then the registered ones in the order they came.</summary>
+    public static IReadOnlyList<string> names
+    {
+        get
+        {
+            lock (_gate) return [.. ClipSynth.names.Where(n => !_registered.ContainsKey(n)), .. _registeredOrder];
+        }
+    }
+
+    /// <summary>
+    /// Adds a clip under that name, or replaces the recipe of a name already known (stock or
+    /// registered); the maker must always give the same clip.
+    /// </summary>
+    public static void Register(string name, Func<AudioClip> make)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(make);
+        lock (_gate)
+        {
+            if (_registered.TryGetValue(name, out var known) && known == make) return;
+            if (!_registered.ContainsKey(name)) _registeredOrder.Add(name);
+            _registered[name] = make;
+            _clips.Remove(name);
+        }
+    }
+
+    public static bool Has(string? name)
+    {
+        if (name is null) return false;
+        lock (_gate)
+        {
+            if (_registered.ContainsKey(name)) return true;
+        }
+        return ClipSynth.Has(name);
+    }
 
     /// <exception cref="KeyNotFoundException">no clip of that name</exception>
     public static AudioClip Get(string name)
     {
+        Func<AudioClip>? make;
         lock (_gate)
         {
             if (_clips.TryGetValue(name, out var clip)) return clip;
+            _registered.TryGetValue(name, out make);
         }
-        var made = ClipSynth.Create(name);
+        var made = make is not null ? make() : ClipSynth.Create(name);
         lock (_gate)
         {
             if (_clips.TryGetValue(name, out var raced)) return raced;
@@ -28,9 +67,9 @@ public static class AudioLibrary
 
     public static bool TryGet(string? name, out AudioClip clip)
     {
-        if (name is not null && ClipSynth.Has(name))
+        if (Has(name))
         {
-            clip = Get(name);
+            clip = Get(name!);
             return true;
         }
         clip = null!;
@@ -39,5 +78,5 @@ public static class AudioLibrary
 
     /// <summary>Makes every clip now (spread over the cores), so none is made mid-game.</summary>
     public static void Preload() =>
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(ClipSynth.nameArray, loadBalance: true), n => Get(n));
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create([.. names], loadBalance: true), n => Get(n));
 }

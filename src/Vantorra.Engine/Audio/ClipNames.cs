@@ -1,6 +1,6 @@
 namespace Vantorra.Engine.Audio;
 
-/// <summary>Names of the clips the engine synthesises (see <see cref="AudioLibrary"/>).</summary>
+/// <summary>Names of the engine's stock clips; a game registers its own names in <see cref="AudioLibrary"/>.</summary>
 public static class ClipNames
 {
     public const string Pistol = "pistol";
@@ -30,9 +30,4 @@ public static class ClipNames
     public const string Checkpoint = "checkpoint";
     public const string Win = "win";
     public const string Typewriter = "typewriter";
-    public const string Helicopter = "helicopter";
-    public const string Jeep = "jeep";
-    public const string MusicMenu = "music_menu";
-    public const string MusicMission = "music_mission";
-    public const string MusicMatch = "music_match";
 }

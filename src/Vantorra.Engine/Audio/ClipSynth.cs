@@ -3,8 +3,10 @@ using static Vantorra.Engine.Audio.Dsp;
 namespace Vantorra.Engine.Audio;
 
 /// <summary>
-/// The game's sounds, made in code from oscillators, filtered noise, envelopes and pitch sweeps.
-/// The same name always gives the same samples. <see cref="AudioLibrary"/> keeps the results.
+/// The engine's stock sounds, made in code from oscillators, filtered noise, envelopes and pitch
+/// sweeps, and makers for loops a game names and registers itself (<see cref="RotorLoop"/>,
+/// <see cref="MotorLoop"/>, <see cref="MusicSynth"/>). The same name always gives the same samples.
+/// <see cref="AudioLibrary"/> keeps the results.
 /// </summary>
 public static class ClipSynth
 {
@@ -69,16 +71,11 @@ public static class ClipSynth
         (ClipNames.Checkpoint, Checkpoint),
         (ClipNames.Win, Win),
         (ClipNames.Typewriter, Typewriter),
-        (ClipNames.Helicopter, Helicopter),
-        (ClipNames.Jeep, Jeep),
-        (ClipNames.MusicMenu, () => MusicSynth.Menu(ClipNames.MusicMenu)),
-        (ClipNames.MusicMission, () => MusicSynth.Mission(ClipNames.MusicMission)),
-        (ClipNames.MusicMatch, () => MusicSynth.Match(ClipNames.MusicMatch)),
     };
 
     private static readonly string[] _names = Array.ConvertAll(_recipes, r => r.name);
 
-    /// <summary>Every clip name, in a fixed order.</summary>
+    /// <summary>Every stock clip name, in a fixed order.</summary>
     public static IReadOnlyList<string> names => _names;
 
     internal static string[] nameArray => _names;
@@ -478,8 +475,8 @@ public static class ClipSynth
         return Clip(ClipNames.Typewriter, buf, loop: true);
     }
 
-    // Blade slaps on a whole number of turns per loop, a turbine whine and rotor wash.
-    private static AudioClip Helicopter()
+    /// <summary>A rotor craft's loop: blade slaps on a whole number of turns per loop, a turbine whine and rotor wash.</summary>
+    public static AudioClip RotorLoop(string name)
     {
         const float seconds = 2f;
         const int slaps = 13, whineCycles = 2640;
@@ -501,11 +498,11 @@ public static class ClipSynth
             Tone(buf, at, 65f, 0.05f, 0.6f, true, attack: 0.004f);
         }
         Normalize(buf, 0.7f);
-        return Clip(ClipNames.Helicopter, buf, loop: true);
+        return Clip(name, buf, loop: true);
     }
 
-    // Cylinder firings on a whole number of cycles per loop; every other one weaker for the lope.
-    private static AudioClip Jeep()
+    /// <summary>A motor's idle loop: cylinder firings on a whole number of cycles per loop, every other one weaker for the lope.</summary>
+    public static AudioClip MotorLoop(string name)
     {
         const int firings = 38;
         var buf = new float[Samples(1f)];
@@ -524,6 +521,6 @@ public static class ClipSynth
         CircularLowpass(buf, 1200f);
         RemoveDc(buf);
         Normalize(buf, 0.6f);
-        return Clip(ClipNames.Jeep, buf, loop: true);
+        return Clip(name, buf, loop: true);
     }
 }

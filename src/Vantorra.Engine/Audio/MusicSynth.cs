@@ -6,7 +6,7 @@ namespace Vantorra.Engine.Audio;
 /// Short music loops: a four-bar chord progression with pad, bass, arpeggio and drums.
 /// Everything is written around the loop, so tails that run past the end sound again at the start.
 /// </summary>
-internal static class MusicSynth
+public static class MusicSynth
 {
     private sealed class Song
     {
@@ -95,7 +95,7 @@ internal static class MusicSynth
     }
 
     /// <summary>Calm, A minor: Am F C G at 100 beats a minute.</summary>
-    public static AudioClip Menu(string name)
+    public static AudioClip Calm(string name)
     {
         var s = new Song(100f, 4, 1000);
         int[][] chords = { new[] { 57, 60, 64 }, new[] { 57, 60, 65 }, new[] { 55, 60, 64 }, new[] { 55, 59, 62 } };
@@ -121,7 +121,7 @@ internal static class MusicSynth
     }
 
     /// <summary>Driving, D minor: Dm Bb Gm A at 120 beats a minute.</summary>
-    public static AudioClip Mission(string name)
+    public static AudioClip Driving(string name)
     {
         var s = new Song(120f, 4, 2000);
         int[][] chords = { new[] { 57, 62, 65 }, new[] { 58, 62, 65 }, new[] { 58, 62, 67 }, new[] { 57, 61, 64 } };
@@ -148,7 +148,7 @@ internal static class MusicSynth
     }
 
     /// <summary>Up-beat, E minor: Em C G D at 128 beats a minute, four on the floor.</summary>
-    public static AudioClip Match(string name)
+    public static AudioClip UpBeat(string name)
     {
         var s = new Song(128f, 4, 3000);
         int[][] chords = { new[] { 55, 59, 64 }, new[] { 55, 60, 64 }, new[] { 55, 59, 62 }, new[] { 54, 57, 62 } };

@@ -22,10 +22,10 @@ public sealed class LogFile : IDisposable
         Log.AddSink(_sink);
     }
 
-    /// <summary>Starts logging to "vantorra.log" in the folder; null when the file can't be opened.</summary>
-    public static LogFile? Open(string folder)
+    /// <summary>Starts logging to that file in the folder; null when the file can't be opened.</summary>
+    public static LogFile? Open(string folder, string fileName)
     {
-        try { return new LogFile(Path.Combine(folder, "vantorra.log")); }
+        try { return new LogFile(Path.Combine(folder, fileName)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"No log file: {e.Message}");

@@ -5,7 +5,10 @@ public static class Storage
 {
     private static string? _dataPath;
 
-    /// <summary>$XDG_DATA_HOME/vantorra, else ~/.local/share/vantorra, unless a folder was chosen.</summary>
+    /// <summary>The application's folder name under the user's data folder; the game sets it at start-up.</summary>
+    public static string applicationFolder { get; set; } = "engine-app";
+
+    /// <summary>$XDG_DATA_HOME/<see cref="applicationFolder"/>, else under ~/.local/share, unless a folder was chosen.</summary>
     public static string dataPath => _dataPath ??= Ensure(DefaultPath());
 
     /// <summary>Uses that folder instead of the default (the --data-dir option, tests).</summary>
@@ -14,10 +17,10 @@ public static class Storage
     public static string DefaultPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "vantorra");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, applicationFolder);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        return Path.Combine(home, ".local", "share", "vantorra");
+        return Path.Combine(home, ".local", "share", applicationFolder);
     }
 
     private static string Ensure(string folder)

@@ -24,6 +24,8 @@ public static class CommandLine
           --mode M --level N       the game mode and level for a mission scene
           --autoplay               the pilot plays (from the start screen: the menus too)
           --autoplay-missions N    the pilot plays N missions, then quits
+          --autoplay-waves N       endless: the pilot stops defending itself after
+                                   N completed waves (default 5), so the results open
           --result FILE            write the outcome of the run as JSON (an array,
                                    one per mission, when the pilot starts at the menu)
           --frames N               render N frames, then quit
@@ -110,6 +112,7 @@ public static class CommandLine
                 case "--level": o = o with { level = Number(1) }; break;
                 case "--autoplay": o = o with { autoplay = Flag() }; break;
                 case "--autoplay-missions": o = o with { autoplay = true, autoplayMissions = Number(1) }; break;
+                case "--autoplay-waves": o = o with { autoplayWaves = Number(1) }; break;
                 case "--result": o = o with { resultFile = Path() }; break;
                 case "--frames": o = o with { frames = Number(1) }; break;
                 case "--screenshot": o = o with { screenshot = Path() }; break;

@@ -12,6 +12,8 @@ public sealed record LaunchOptions
     public int? level { get; init; }
     public bool autoplay { get; init; }
     public int? autoplayMissions { get; init; }
+    /// <summary>Endless: completed waves after which the pilot stops defending itself.</summary>
+    public int? autoplayWaves { get; init; }
     public string? resultFile { get; init; }
     public int? frames { get; init; }
     public string? screenshot { get; init; }

@@ -76,6 +76,8 @@ public class CharacterDamage : Behaviour, IEnemyDamage, IMissionEnemy
     [NonSerialized] private Transform? _dead;
     [NonSerialized] private Ragdoll? _ragdoll;
     [NonSerialized] private Animator? _animator;
+    [NonSerialized] private Transform? _lastAttacker;
+    [NonSerialized] private bool _lastHitHead;
 
     /// <summary>Current hit points; spawners set them.</summary>
     public float hitPoints
@@ -204,6 +206,8 @@ public class CharacterDamage : Behaviour, IEnemyDamage, IMissionEnemy
         _attackerPos2 = attackerPos;
         _attackDir2 = attackDir;
         _explosionCheck = isExplosion;
+        _lastAttacker = attacker;
+        _lastHitHead = hitBody is not null && hitBody.GetComponent<BodyPart>() is { isHead: true };
         if (ai is not null) ai.attackedTime = Time.time;
 
         if (_hitPoints > 0f) return;
@@ -219,6 +223,7 @@ public class CharacterDamage : Behaviour, IEnemyDamage, IMissionEnemy
             var hud = HudMenuManager.instance;
             if (hud is not null)
             {
+                hud.NoteTeamMatchDeath(gameObject, _lastAttacker, _lastHitHead);
                 if (isPlayer && faction == Faction.Enemy)
                 {
                     hud.MainplayerkillCount++;

@@ -68,7 +68,7 @@ public sealed class Spawningmanager : Behaviour, IMissionSpawner, IHeadshotCount
 
     public override void Awake()
     {
-        if (MConstants.CurrentGameMode == GAME_MODES.PVP_MODE) gameObject.SetActive(false);
+        if (MConstants.CurrentGameMode is GAME_MODES.PVP_MODE or GAME_MODES.ENDLESS_MODE) gameObject.SetActive(false);
     }
 
     public override void OnDestroy()

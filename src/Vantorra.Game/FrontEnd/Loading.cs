@@ -13,6 +13,7 @@ public sealed class Loading : Behaviour
     public const string NamesFile = "names.json";
 
     private static List<string>? _names;
+    private static readonly List<string> _shown = [];
 
     public Image? fillBar;
     public string[] toolTips = [];
@@ -27,6 +28,9 @@ public sealed class Loading : Behaviour
     /// <summary>The pool of bot names, read once from the content folder.</summary>
     public static List<string> AI_NamesList => _names ??= ReadNames(Path.Combine(PlayerDataDefaultsLoader.DefaultFolder, NamesFile));
 
+    /// <summary>The names the plates showed before the last team match, kept for the bots of that match.</summary>
+    public static IReadOnlyList<string> shownNames => _shown;
+
     public static string getRandomName(List<string> list) => list[Random.Range(0, list.Count)];
 
     public override void OnEnable()
@@ -35,8 +39,13 @@ public sealed class Loading : Behaviour
         {
             pvpLoading!.SetActive(true);
             var pool = AI_NamesList;
+            _shown.Clear();
             for (int i = 0; i < namesText.Length; i++)
-                if (namesText[i] is { } t && t) t.text = getRandomName(pool);
+            {
+                if (namesText[i] is not { } t || !t) continue;
+                t.text = getRandomName(pool);
+                _shown.Add(t.text);
+            }
         }
         if (ToolTipText && toolTips.Length > 0) ToolTipText!.text = toolTips[Random.Range(0, toolTips.Length)];
         _shownPercent = -1;

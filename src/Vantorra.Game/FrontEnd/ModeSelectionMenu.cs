@@ -3,7 +3,7 @@ using Vantorra.Game.State;
 
 namespace Vantorra.Game.FrontEnd;
 
-/// <summary>The mode screen: picks a campaign or the team match; endless waves and bomb defusal only explain themselves.</summary>
+/// <summary>The mode screen: picks a campaign, the team match or endless waves; bomb defusal only explains itself.</summary>
 public sealed class ModeSelectionMenu : Behaviour
 {
     public GameObject? endlessModeInfo;
@@ -40,6 +40,15 @@ public sealed class ModeSelectionMenu : Behaviour
             case 4: MConstants.CurrentGameMode = GAME_MODES.PVP_MODE; menu?.showMenu(MenuNames.VEHICLE_MENU); break;
         }
         Analytics.LogEvent("SelectMode", new Dictionary<string, string> { ["GameMode"] = id.ToString() });
+    }
+
+    /// <summary>The endless panel's Play button: the waves start on the forest base, by way of the armory.</summary>
+    public void PlayEndless()
+    {
+        SetShown(endlessModeInfo, false);
+        MConstants.CurrentGameMode = GAME_MODES.ENDLESS_MODE;
+        MainMenuManager.Instance?.showMenu(MenuNames.VEHICLE_MENU);
+        Analytics.LogEvent("SelectMode", new Dictionary<string, string> { ["GameMode"] = ((int)GAME_MODES.ENDLESS_MODE).ToString() });
     }
 
     public void showEndlessLockInfo() => SetShown(endlessModeInfo, true);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vantorra.Engine.Animation;
 using Vantorra.Engine.Audio;
 using Vantorra.Engine.Rendering;
 using Vantorra.Engine.Physics;
@@ -15,7 +16,7 @@ namespace Vantorra.Game.Mission;
 /// kills and defused bombs, decides when a campaign mission is won, ends the mission, and handles
 /// pause, the sniper scope, the head-shot marker, auto fire and the revive.
 /// </summary>
-public sealed class HudMenuManager : Behaviour
+public sealed partial class HudMenuManager : Behaviour
 {
     private static HudMenuManager? _instance;
 
@@ -41,6 +42,9 @@ public sealed class HudMenuManager : Behaviour
     /// <summary>Look sensitivity last applied to the mouse-look.</summary>
     public static float sensitivity;
     public GameObject? Minimaap;
+
+    /// <summary>The pause panel's look-sensitivity slider.</summary>
+    public Slider? sensitbitySlider;
     public GameObject? loading;
     public GameObject? BlackCurtain;
     public GameObject? reviveMenu;
@@ -49,6 +53,9 @@ public sealed class HudMenuManager : Behaviour
     public GameObject? MissionPanel;
     public GameObject? okButton;
     public IMissionLook? SmoothMouseLook;
+
+    /// <summary>Colour of the health bar from empty (0) to full (1).</summary>
+    public Gradient Gradient = new((0f, new Color(0.92f, 0.22f, 0.18f, 1f)), (0.5f, new Color(0.95f, 0.78f, 0.2f, 1f)), (1f, new Color(0.30f, 0.85f, 0.40f, 1f)));
 
     /// <summary>Campaign: kills still needed (it may go below 0). Endless: kills so far.</summary>
     public int RegisteredEnemyToKill;
@@ -80,6 +87,9 @@ public sealed class HudMenuManager : Behaviour
     /// <summary>What the grenade counter shows.</summary>
     public string Gernadecount { get; set; } = "";
     public GameObject? BombFillbar;
+
+    /// <summary>The grenade key's card; its animation calls the player's eye to it.</summary>
+    public TweenAnimation? ThrowGrenadeButton;
     public string BombDefuseNotification = "";
     public string RemaingEnemyNotification = "";
     public GameObject? Pickupgernade;
@@ -134,8 +144,6 @@ public sealed class HudMenuManager : Behaviour
     /// <summary>The on-screen auto-fire switch.</summary>
     public Toggle? autoFireSwitch;
 
-    public Color healthFullColor = new(0.30f, 0.85f, 0.40f, 1f);
-    public Color healthLowColor = new(0.92f, 0.22f, 0.18f, 1f);
 
     private string _killCounterText = "";
     private string _bombCounterText = "";
@@ -295,6 +303,7 @@ public sealed class HudMenuManager : Behaviour
             isTimeCompleted = false;
             if (countDownLabel) countDownLabel!.gameObject.SetActive(true);
             CurrentLevel = LevelsManager.instance?.PvpMode;
+            StartTeamMatch();
             Invoke(nameof(randomAiSpawing), 1f);
             Ads?.RequestBanner();
         }
@@ -306,7 +315,7 @@ public sealed class HudMenuManager : Behaviour
     public override void Update()
     {
         // The results screen keeps the back key: no pause over it.
-        if (EngineInput.backPressed && !(gameOverMenu && gameOverMenu!.activeSelf)) PauseGame();
+        if (BackForPause() && !(gameOverMenu && gameOverMenu!.activeSelf)) PauseGame();
 
         if (!isTimeCompleted) RunCountdown();
 
@@ -356,7 +365,7 @@ public sealed class HudMenuManager : Behaviour
                 return;
             }
 
-            if (record.BestKill < RegisteredEnemyToKill)
+            if (MissionTally.IsNewBest(RegisteredEnemyToKill, record.BestKill))
             {
                 record.BestKill = RegisteredEnemyToKill;
                 BestKil = kills;
@@ -370,19 +379,10 @@ public sealed class HudMenuManager : Behaviour
             return;
         }
 
-        RegisteredEnemyToKill--;
+        (RegisteredEnemyToKill, var step) = MissionTally.EnemyKilled(RegisteredEnemyToKill, RegisteredTotalBomb);
         MConstants.enemyinstatiate = true;
-        if (RegisteredEnemyToKill <= 0)
-        {
-            if (RegisteredTotalBomb <= 0)
-            {
-                GameComplete();
-            }
-            else
-            {
-                Notify(BombDefuseNotification);
-            }
-        }
+        if (step == MissionStep.Won) GameComplete();
+        else if (step == MissionStep.BombsRemain) Notify(BombDefuseNotification);
 
         int target = LevelsManager.instance?.CurrentLevel?.RegisterEnemyToKill ?? totalenemies;
         killCounterText = Counter(RegisteredEnemyToKill, target);
@@ -391,16 +391,10 @@ public sealed class HudMenuManager : Behaviour
     /// <summary>A bomb of the mission was defused.</summary>
     public void BombDefuse()
     {
-        RegisteredTotalBomb--;
+        (RegisteredTotalBomb, var step) = MissionTally.BombDefused(RegisteredEnemyToKill, RegisteredTotalBomb);
         int b = RegisteredTotalBomb;
-        if (b <= 0 && RegisteredEnemyToKill <= 0)
-        {
-            GameComplete();
-        }
-        else if (b <= 0)
-        {
-            Notify(RemaingEnemyNotification);
-        }
+        if (step == MissionStep.Won) GameComplete();
+        else if (step == MissionStep.EnemiesRemain) Notify(RemaingEnemyNotification);
 
         int total = LevelsManager.instance?.CurrentLevel?.TotalTimeBomb ?? 0;
         bombCounterText = Counter(b, total);
@@ -517,6 +511,19 @@ public sealed class HudMenuManager : Behaviour
         EngineInput.cursorLocked = true;
     }
 
+    /// <summary>The pause panel's slider moved: the new look sensitivity is kept in the record and applied at once.</summary>
+    public void SetSensitivity(float value)
+    {
+        sensitivity = value;
+        if (PlayerDataController.Instance is { } owner)
+        {
+            owner.playerData.SensivityValue = value;
+            owner.Save();
+        }
+
+        ApplySensitivity();
+    }
+
     public void PausePlayer()
     {
         if (okButton) okButton!.SetActive(true);
@@ -574,36 +581,6 @@ public sealed class HudMenuManager : Behaviour
     {
     }
 
-    /// <summary>Team match: creates both teams' bots. Not built yet.</summary>
-    public void randomAiSpawing()
-    {
-    }
-
-    /// <summary>Team match: creates one enemy bot. Not built yet.</summary>
-    public void PvPEnemyAiSpawing(int Aispawnpoint)
-    {
-    }
-
-    /// <summary>Team match: creates one bot of the player's team. Not built yet.</summary>
-    public void PvpPlayerAiSpawing(int Aispawnpoint)
-    {
-    }
-
-    /// <summary>Team match: releases the bots when the countdown ends. Not built yet.</summary>
-    public void CompletedCountDown()
-    {
-    }
-
-    /// <summary>Team match: scores a death and decides the match. Not built yet.</summary>
-    public void RefreshPvpData(int AiFaction)
-    {
-    }
-
-    /// <summary>Team match: puts the player back into the match. Not built yet.</summary>
-    public void PlayerRespawn()
-    {
-    }
-
     /// <summary>"current / total", as every counter of the game shows it.</summary>
     public static string Counter(int current, int total) =>
         current.ToString(CultureInfo.InvariantCulture) + CounterSeparator + total.ToString(CultureInfo.InvariantCulture);
@@ -630,10 +607,12 @@ public sealed class HudMenuManager : Behaviour
     {
         float maximum = LevelsManager.instance?.healthBarMaximum ?? 100f;
         float fraction = maximum > 0f ? Math.Clamp(healthBarValue / maximum, 0f, 1f) : 0f;
+        var slider = LevelsManager.instance?.Healthbar;
+        if (slider is not null && slider) slider.SetValueWithoutNotify(healthBarValue);
         if (playerhealthBar)
         {
             playerhealthBar!.fillAmount = fraction;
-            playerhealthBar.color = Color.Lerp(healthLowColor, healthFullColor, fraction);
+            playerhealthBar.color = Gradient.Evaluate(fraction);
         }
 
         // Text only when the shown whole number changes: no string per frame.

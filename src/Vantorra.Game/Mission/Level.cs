@@ -37,6 +37,12 @@ public sealed class Level : Behaviour
     /// <summary>Bombs the scene builder places under this mission (from the content file).</summary>
     public int bombSites;
 
+    /// <summary>Played from a fixed sniper post.</summary>
+    public bool sniperMission;
+
+    /// <summary>Won at the finish of a chain of check points.</summary>
+    public bool checkPointRun;
+
     /// <summary>Team matches are fought at full health whatever the level says.</summary>
     public const float TeamMatchHealth = 100f;
 

@@ -36,4 +36,16 @@ public sealed class LevelSetup
 
     /// <summary>Armed drones patrolling over the enemy areas in this mission.</summary>
     public int drones { get; set; }
+
+    /// <summary>Team match: where the player starts, as [x, z] on the map.</summary>
+    public float[]? playerStart { get; set; }
+
+    /// <summary>Team match: start and respawn points of the player's team (and the player's respawns), [x, z] each.</summary>
+    public List<float[]>? teamPoints { get; set; }
+
+    /// <summary>Team match: start and respawn points of the enemy team, [x, z] each.</summary>
+    public List<float[]>? enemyPoints { get; set; }
+
+    /// <summary>Team match: spots the bots move between when they have no one to fight, [x, z] each.</summary>
+    public List<float[]>? roamSpots { get; set; }
 }

@@ -1,3 +1,4 @@
+using Vantorra.Engine.UI;
 using Vantorra.Game.State;
 
 namespace Vantorra.Game.Mission;
@@ -21,8 +22,13 @@ public sealed class LevelsManager : Behaviour
     public Level[] Levels = [];
     public int EnemyListenRange;
 
+    /// <summary>The HUD's health bar: its maximum is the mission's hit points, its value the player's.</summary>
+    public Slider? Healthbar;
+
+    [NonSerialized] private float _healthBarMaximum = 100f;
+
     /// <summary>Maximum of the HUD's health bar; follows the mission's hit points.</summary>
-    public float healthBarMaximum = 100f;
+    public float healthBarMaximum => _healthBarMaximum;
     public float startTime;
     public float endTime;
     public GameObject? freeModeLevel;
@@ -116,7 +122,11 @@ public sealed class LevelsManager : Behaviour
 
     public void SetEndTime() => endTime = Time.time;
 
-    internal void SetHealthBarMaximum(float value) => healthBarMaximum = value;
+    internal void SetHealthBarMaximum(float value)
+    {
+        _healthBarMaximum = value;
+        if (Healthbar is not null && Healthbar) Healthbar.maxValue = value;
+    }
 
     /// <summary>The player character, placed or not yet.</summary>
     internal static IMissionPlayer? FindPlayer()

@@ -57,7 +57,7 @@ public sealed class Timer : Behaviour
         MConstants.isTimeOver = false;
         // Shows the full limit (or zero) before the first step.
         var level = LevelsManager.instance?.CurrentLevel;
-        bool countsDown = level is not null && level.isTimedMission && MConstants.CurrentGameMode != GAME_MODES.ENDLESS_MODE;
+        bool countsDown = level is not null && level.isTimedMission && MConstants.IsCampaign(MConstants.CurrentGameMode);
         tempTime = countsDown ? level!.MissionTime - time : time;
         Show(tempTime);
     }
@@ -69,7 +69,7 @@ public sealed class Timer : Behaviour
 
         time += Time.deltaTime;
         var level = registry.CurrentLevel;
-        if (level is not null && level.isTimedMission && MConstants.CurrentGameMode != GAME_MODES.ENDLESS_MODE)
+        if (level is not null && level.isTimedMission && MConstants.IsCampaign(MConstants.CurrentGameMode))
         {
             tempTime = level.MissionTime - time;
             if (tempTime <= 0f)

@@ -25,6 +25,11 @@ public static class AutoplayHook
 
     public static GAME_MODES campaign { get; private set; } = GAME_MODES.COMMANDO_MODE;
 
+    /// <summary>Endless: completed waves after which the pilot lets the enemies win, so the results open.</summary>
+    public const int DefaultWaves = 5;
+
+    public static int waves { get; set; } = DefaultWaves;
+
     /// <summary>The menu pilot of this run, once the first scene has loaded.</summary>
     public static MenuPilot? menuPilot => _menuPilot is not null && _menuPilot ? _menuPilot : null;
 
@@ -42,9 +47,10 @@ public static class AutoplayHook
         if (!options.autoplay) return;
         var mode = options.mode is { } m && MissionLaunch.TryParseMode(m, out var parsed) && IsCampaign(parsed) ? parsed : GAME_MODES.COMMANDO_MODE;
         Enable(options.resultFile, options.autoplayMissions, mode);
+        waves = Math.Max(1, options.autoplayWaves ?? DefaultWaves);
     }
 
-    private static bool IsCampaign(GAME_MODES m) => m is GAME_MODES.COMMANDO_MODE or GAME_MODES.City_Of_Sin or GAME_MODES.Squard;
+    private static bool IsCampaign(GAME_MODES m) => m is GAME_MODES.COMMANDO_MODE or GAME_MODES.City_Of_Sin or GAME_MODES.Squard or GAME_MODES.ENDLESS_MODE;
 
     /// <summary>Turns the autoplay on for the scenes loaded from now on.</summary>
     public static void Enable(string? result, int? missionCount = null, GAME_MODES campaignMode = GAME_MODES.COMMANDO_MODE)
@@ -78,7 +84,7 @@ public static class AutoplayHook
 
         if (HudMenuManager.instance is null) return;
         var go = new GameObject("Pilot");
-        go.AddComponent<ScriptedPilot>();
+        go.AddComponent<ScriptedPilot>().stopAfterWaves = waves;
         // With the menu pilot the outcomes go into its list; alone, the recorder writes the one mission.
         go.AddComponent<AutoplayRecorder>().resultFile = menuPilot is null ? resultFile : null;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
 using Vantorra.Kit.Player;
@@ -12,9 +13,24 @@ namespace Vantorra.Game.Pilot;
 /// and the stars of a won campaign level.
 /// </summary>
 public sealed record AutoplayResult(bool won, int kills, int headShots, float time, float playerHealth, string mode, int level,
-    int gold = 0, int goldPaid = 0, int cash = 0, int experience = 0, int stars = 0)
+    int gold = 0, int goldPaid = 0, int cash = 0, int experience = 0, int stars = 0,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] int? wave = null,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] int? bestKill = null)
 {
-    private static readonly JsonSerializerOptions _json = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions _json = new()
+    {
+        WriteIndented = true,
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    /// <summary>What the mission asked (see <see cref="MissionKinds"/>).</summary>
+    public string missionKind { get; init; } = "";
+
+    /// <summary>Team match only: both teams' kills, the limit, and the player's own kills.</summary>
+    public int? playerTeamKills { get; init; }
+    public int? enemyTeamKills { get; init; }
+    public int? maxKillInMatch { get; init; }
+    public int? playerKills { get; init; }
 
     /// <summary>The outcome of the mission now ending, <paramref name="startedAt"/> being its start in game time.</summary>
     public static AutoplayResult Read(HudMenuManager hud, float startedAt)
@@ -25,15 +41,34 @@ public sealed record AutoplayResult(bool won, int kills, int headShots, float ti
         if (hud.player is { } p && HudMenuManager.Alive(p) && p.gameObject.GetComponent<FirstPersonPlayer>() is not { isDead: true })
             health = MathF.Max(0f, p.hitPoints);
         var paid = hud.gameOverMenu is { } menu && menu ? menu.GetComponent<GameOverMenuManager>() : null;
+        bool match = MConstants.CurrentGameMode == GAME_MODES.PVP_MODE;
+        if (match) kills = hud.MainplayerkillCount;
         var result = new AutoplayResult(MConstants.isPlayerWin, kills, hud.HeadShortCount, MathF.Round(Time.time - startedAt, 2), health,
-            MConstants.CurrentGameMode.ToString(), MConstants.CurrentLevelNumber);
+            MConstants.CurrentGameMode.ToString(), MConstants.CurrentLevelNumber)
+        {
+            missionKind = MissionKinds.Of(MConstants.CurrentGameMode, LevelsManager.instance?.CurrentLevel),
+            playerTeamKills = match ? hud.PlayerTeamKillCout : null,
+            enemyTeamKills = match ? hud.EnemyTeamKillCout : null,
+            maxKillInMatch = match ? hud.CurrentLevel?.MaxKillInMatch ?? 0 : null,
+            playerKills = match ? hud.MainplayerkillCount : null,
+        };
+        if (endless)
+        {
+            // The wave reached, and the best kill count the record holds after this game.
+            result = result with
+            {
+                wave = Enemies.WaveDataController.Instance?.waveNumber ?? 1,
+                bestKill = Math.Max(PlayerDataController.Instance?.playerData?.BestKill ?? 0, kills),
+            };
+        }
+
         if (paid is null) return result;
         return result with
         {
             headShots = paid.headShots,
             gold = paid.gold,
             // A mission started without the front end pays nothing into a record.
-            goldPaid = PlayerDataController.Instance is null ? 0 : paid.gold + paid.headShots * GameOverMenuManager.HeadShotPaid,
+            goldPaid = PlayerDataController.Instance is null ? 0 : paid.goldPaid,
             cash = PlayerDataController.Instance is null ? 0 : paid.cash,
             experience = PlayerDataController.Instance is null ? 0 : paid.experience,
             stars = paid.stars,

@@ -108,7 +108,8 @@ public sealed class MenuPilot : Behaviour
                 Press(ButtonIn(screen.transform, "Play") ?? screen.GetComponent<MenuFocus>()?.first);
                 break;
             case MenuNames.MODE_SELCT_MENU:
-                Press(ButtonIn(screen.transform, LevelSelectionMenuManager.CampaignTitle(campaign)));
+                if (campaign == GAME_MODES.ENDLESS_MODE) PressEndless(screen);
+                else Press(ButtonIn(screen.transform, LevelSelectionMenuManager.CampaignTitle(campaign)));
                 break;
             case MenuNames.ENVIORNMENT_SELECTION:
                 if (MConstants.CurrentGameMode != campaign) Back();
@@ -119,6 +120,14 @@ public sealed class MenuPilot : Behaviour
                 else Press(ButtonIn(screen.transform, "Start"));
                 break;
         }
+    }
+
+    /// <summary>Endless waves start from their information panel's Play button.</summary>
+    private void PressEndless(GameObject screen)
+    {
+        var info = screen.GetComponentInChildren<ModeSelectionMenu>(true)?.endlessModeInfo;
+        if (info is not null && info && info.activeInHierarchy) Press(ButtonIn(info.transform, "Play"));
+        else Press(ButtonIn(screen.transform, "ENDLESS WAVES"));
     }
 
     private static GameObject? ScreenOf(MainMenuManager menu, MenuNames m) =>

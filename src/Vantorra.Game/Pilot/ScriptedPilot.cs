@@ -42,6 +42,9 @@ public sealed class ScriptedPilot : Behaviour
 
     public FirstPersonPlayer? player;
 
+    /// <summary>Endless: once this many waves are complete the pilot stops defending itself.</summary>
+    public int stopAfterWaves = int.MaxValue;
+
     [NonSerialized] private IEnemyDamage? _target;
     [NonSerialized] private bool _targetVisible;
     [NonSerialized] private Vector3 _targetPoint;
@@ -72,7 +75,8 @@ public sealed class ScriptedPilot : Behaviour
     {
         if (player is null || !player) player = FindObjectOfType<FirstPersonPlayer>();
         var p = player;
-        if (p is null || p.isDead || p.paused || !p.isActiveAndEnabled || MConstants.isGameOver || MConstants.isPlayerWin)
+        if (p is null || p.isDead || p.paused || !p.isActiveAndEnabled || MConstants.isGameOver || MConstants.isPlayerWin || WavesDone()
+            || MConstants.IslastBullet)
         {
             Idle();
             return;
@@ -119,6 +123,8 @@ public sealed class ScriptedPilot : Behaviour
 
     public override void OnDisable() => Idle();
 
+    private bool WavesDone() => Enemies.WaveDataController.Instance is { } waves && waves.wavesCompleted >= stopAfterWaves;
+
     // ---- looking around -------------------------------------------------------------------------------
 
     private void Scan(FirstPersonPlayer p)
@@ -130,7 +136,8 @@ public sealed class ScriptedPilot : Behaviour
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (!e.aiEnabled || e.hitPoints <= 0f) continue;
+            // The player's own team mates are no targets.
+            if (!e.aiEnabled || e.hitPoints <= 0f || e.faction == Faction.Player) continue;
             var at = e.transform.position;
             float d = Vector3.Distance(eye, at);
             if (d < knownD)

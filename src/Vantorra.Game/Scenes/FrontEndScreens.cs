@@ -102,8 +102,8 @@ internal static class FrontEndScreens
         }
 
         modes.endlessModeInfo = InfoPanel(t, "Endless Info", "ENDLESS WAVES", FrontEndIcons.Endless,
-            "Wave after wave of knife men, gunners, drones and suicide bombers close in on you. Kills are your score, and the last wave comes back stronger.\n\nComing to the armory soon.",
-            modes.hideEndlessLockInfo);
+            "Wave after wave of knife men, gunners, gunships and suicide bombers close in on you. Kills are your score, and the last wave comes back stronger.",
+            modes.hideEndlessLockInfo, modes.PlayEndless);
         modes.DefuseModeInfo = InfoPanel(t, "Defuse Info", "BOMB DEFUSAL", FrontEndIcons.Bomb,
             "Bombs are ticking on the desert, snow and airport maps. Stand at each bomb until its bar is full, while the enemy tries to stop you.\n\nComing to the armory soon.",
             modes.hideDefuseLockInfo);
@@ -163,7 +163,7 @@ internal static class FrontEndScreens
         lockCtl.lockOverLay = overlay.gameObject;
     }
 
-    private static GameObject InfoPanel(Transform parent, string name, string title, Action<Transform, float> icon, string text, Action close)
+    private static GameObject InfoPanel(Transform parent, string name, string title, Action<Transform, float> icon, string text, Action close, Action? play = null)
     {
         var root = UiBuilder.Fill(parent, name).gameObject;
         UiBuilder.Backdrop(root.transform, "Dim", FrontEndUi.Dim);
@@ -171,10 +171,20 @@ internal static class FrontEndScreens
         var holder = FrontEndUi.Rect(card.transform, "Icon", UiBuilder.TopLeft, new Vector2(36f, -36f), new Vector2(80f, 80f));
         icon(holder.transform, 80f);
         FrontEndUi.Label(card.transform, "Title", title, UiBuilder.TopLeft, new Vector2(140f, -40f), new Vector2(500f, 60f), 40, TextAnchor.MiddleLeft, true, FrontEndUi.Text, true);
-        FrontEndUi.Label(card.transform, "Soon", "NOT IN THE MENUS YET", UiBuilder.TopLeft, new Vector2(142f, -98f), new Vector2(500f, 24f), 18, TextAnchor.MiddleLeft, true, FrontEndUi.Gold);
+        FrontEndUi.Label(card.transform, "Soon", play is null ? "NOT IN THE MENUS YET" : "FOREST BASE", UiBuilder.TopLeft, new Vector2(142f, -98f), new Vector2(500f, 24f), 18, TextAnchor.MiddleLeft, true, FrontEndUi.Gold);
         FrontEndUi.Label(card.transform, "Text", text, UiBuilder.TopLeft, new Vector2(40f, -140f), new Vector2(600f, 150f), 22, TextAnchor.UpperLeft, false, FrontEndUi.Text);
-        var ok = FrontEndUi.Button(card.transform, "Close", "GOT IT", UiBuilder.Bottom, new Vector2(0f, 26f), new Vector2(220f, 58f), FrontEndUi.Olive, close);
-        root.AddComponent<MenuFocus>().first = ok;
+        if (play is null)
+        {
+            var ok = FrontEndUi.Button(card.transform, "Close", "GOT IT", UiBuilder.Bottom, new Vector2(0f, 26f), new Vector2(220f, 58f), FrontEndUi.Olive, close);
+            root.AddComponent<MenuFocus>().first = ok;
+        }
+        else
+        {
+            var start = FrontEndUi.Button(card.transform, "Play", "PLAY", UiBuilder.Bottom, new Vector2(120f, 26f), new Vector2(220f, 58f), FrontEndUi.Olive, play);
+            FrontEndUi.Button(card.transform, "Close", "BACK", UiBuilder.Bottom, new Vector2(-120f, 26f), new Vector2(220f, 58f), FrontEndUi.Steel, close);
+            root.AddComponent<MenuFocus>().first = start;
+        }
+
         root.SetActive(false);
         return root;
     }

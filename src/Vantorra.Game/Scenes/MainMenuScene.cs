@@ -2,6 +2,7 @@ using Vantorra.Engine.Audio;
 using Vantorra.Engine.Rendering;
 using Vantorra.Engine.UI;
 using Vantorra.Game.Ads;
+using Vantorra.Game.Audio;
 using Vantorra.Game.FrontEnd;
 using Vantorra.Game.State;
 
@@ -61,7 +62,7 @@ public static class MainMenuScene
     private static void Sound(GameObject root, MainMenuManager menu)
     {
         var music = root.AddComponent<AudioSource>();
-        music.clip = AudioLibrary.Get(ClipNames.MusicMenu);
+        music.clip = AudioLibrary.Get(GameClips.MusicMenu);
         music.loop = true;
         music.group = AudioGroup.Music;
         menu.BgMusic = music;

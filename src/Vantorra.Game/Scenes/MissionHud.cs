@@ -1,4 +1,10 @@
+using Vantorra.Engine.Animation;
+using Vantorra.Engine.Audio;
+using Vantorra.Game.Audio;
 using Vantorra.Engine.UI;
+using Vantorra.Game.FrontEnd;
+using Vantorra.Game.UiEffects;
+using Vantorra.Kit.UI;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
 using Timer = Vantorra.Game.Mission.Timer;
@@ -17,6 +23,9 @@ public static class MissionHud
     public static readonly Color EnemyRed = new(0.90f, 0.26f, 0.20f, 1f);
     public static readonly Color BombOrange = new(1f, 0.58f, 0.12f, 1f);
 
+    /// <summary>Top of the pause panel's look-sensitivity slider, as in the settings.</summary>
+    public const float SensitivityTop = 3f;
+
     public static HudMenuManager Build(string missionStatement = "")
     {
         var canvas = UiBuilder.Canvas("HUD");
@@ -24,6 +33,7 @@ public static class MissionHud
         var hud = canvas.gameObject.AddComponent<HudMenuManager>();
         var clock = canvas.gameObject.AddComponent<Timer>();
         var mode = MConstants.CurrentGameMode;
+        Music(canvas.gameObject, hud);
 
         // ---- in play ----
         var play = UiBuilder.Fill(root, "InPlay");
@@ -45,6 +55,7 @@ public static class MissionHud
             Caption(endless.transform, "Best caption", "BEST", new Vector2(16f, 0f), 70f);
             hud.BestKilLabel = Value(endless.transform, "BestKil", "0", new Vector2(90f, 0f), new Vector2(140f, 40f), 24);
             hud.TotalKillLabel = hud.TotalEnemyKilled;
+            WaveDisplay(play.transform, canvas.gameObject);
         }
 
         var clockPanel = UiBuilder.Panel(play.transform, "Clock", UiBuilder.Top, new Vector2(0f, -24f), new Vector2(196f, 60f), PanelColor);
@@ -66,15 +77,23 @@ public static class MissionHud
         countdown.gameObject.SetActive(false);
         hud.countDownLabel = countdown;
 
+        Scope(play.transform, hud);
         hud.Croshair = Crosshair(play.transform);
+        hud.LastBulletPrefab = Templates.KillCameraTemplate.Create();
         Health(play.transform, hud);
-        hud.Minimaap = Minimap(play.transform);
+        hud.Minimaap = MinimapPanel(play.transform);
         Hint(play.transform, "PauseHint", "ESC  PAUSE", UiBuilder.TopRight, new Vector2(-24f, -184f), new Vector2(160f, 24f));
+        hud.ButtonRun = HintCard(play.transform, "RunHint", "SHIFT", "SPRINT", new Vector2(-24f, 250f)).gameObject;
+        var grenadeCard = HintCard(play.transform, "GrenadeHint", "G", "GRENADE", new Vector2(-24f, 184f));
+        hud.ThrowGrenadeButton = Pulse(grenadeCard);
+        hud.outOfAmmoText = OutOfAmmo(play.transform);
+        hud.HeadShortObj = HeadShotMarker(root);
 
         var fire = UiBuilder.Panel(play.transform, "AutoFire", UiBuilder.BottomRight, new Vector2(-24f, 24f), new Vector2(220f, 64f), PanelColor);
         Shadowed(fire);
         var toggle = UiBuilder.Toggle(fire.transform, "AutoFireToggle", "AUTO FIRE", UiBuilder.Left, new Vector2(14f, 0f), MConstants.autoFireMode, hud.ToggleAutoFire, 190f, 40f);
         toggle.rectTransform.pivot = UiBuilder.Left;
+        hud.buttosToDisAble = [fire.gameObject, hud.Croshair, grenadeCard.gameObject, hud.ButtonRun];
         var toggleLabel = toggle.transform.Find("Label")?.GetComponent<Text>();
         if (toggleLabel is not null)
         {
@@ -89,6 +108,9 @@ public static class MissionHud
         hint.gameObject.AddComponent<HideAfter>().seconds = 8f;
         hint.gameObject.SetActive(false);
         hud.cameraInstruction = hint.gameObject;
+
+        if (mode == GAME_MODES.PVP_MODE) TeamMatchHud.Build(hud, play.transform, root);
+        else BriefingHud.Build(hud, play.transform, missionStatement);
 
         hud.Radar = Hidden(play.transform, "Radar");
         hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;
@@ -120,13 +142,26 @@ public static class MissionHud
         okButton.gameObject.SetActive(false);
         hud.okButton = okButton.gameObject;
 
-        hud.pauseGame = PausePanel(root);
+        hud.pauseGame = PausePanel(root, hud);
         hud.loading = Loading(root);
         ResultsScreenBuilder.Build(hud);
         return hud;
     }
 
     /// <summary>A counter card: icon, a caption above and the "current / total" value.</summary>
+    /// <summary>The endless mode's wave number under the best count, and the banner of each new wave.</summary>
+    private static void WaveDisplay(Transform play, GameObject host)
+    {
+        var waves = UiBuilder.Panel(play, "WavePanel", UiBuilder.TopLeft, new Vector2(24f, -152f), new Vector2(250f, 44f), PanelColor);
+        Caption(waves.transform, "Wave caption", "WAVE", new Vector2(16f, 0f), 70f);
+        var banner = host.AddComponent<WaveBanner>();
+        banner.counter = Value(waves.transform, "WaveNumber", "1", new Vector2(90f, 0f), new Vector2(140f, 40f), 24);
+        var big = UiBuilder.Label(play, "WaveBanner", "", UiBuilder.Center, new Vector2(0f, 150f), new Vector2(700f, 120f), 84, TextAnchor.MiddleCenter, bold: true, color: CaptionColor);
+        Outlined(big);
+        big.gameObject.SetActive(false);
+        banner.banner = big;
+    }
+
     private static Text Counter(Transform parent, string name, string caption, Vector2 position, Color accent, Sprite icon)
     {
         var card = UiBuilder.Panel(parent, name, UiBuilder.TopLeft, position, new Vector2(230f, 66f), PanelColor);
@@ -151,8 +186,14 @@ public static class MissionHud
         var badge = UiBuilder.Image(card.transform, "IconBack", UiBuilder.Left, new Vector2(10f, 0f), new Vector2(46f, 46f), new Color(0.85f, 0.2f, 0.2f, 1f), Sprite.Circle());
         badge.raycastTarget = false;
         UiBuilder.Image(badge.transform, "Icon", UiBuilder.Center, Vector2.Zero, new Vector2(28f, 28f), Color.white, Sprite.Plus(0.3f)).raycastTarget = false;
-        var bar = UiBuilder.Bar(card.transform, "HealthBar", UiBuilder.Left, new Vector2(68f, 0f), new Vector2(210f, 24f), hud.healthFullColor);
+        var bar = UiBuilder.Bar(card.transform, "HealthBar", UiBuilder.Left, new Vector2(68f, 0f), new Vector2(210f, 24f), hud.Gradient.Evaluate(1f));
         hud.playerhealthBar = bar;
+        // The bar's value and maximum as a slider the level registry sets; the fill shows it.
+        var slider = bar.transform.parent!.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.minValue = 0f;
+        slider.maxValue = 100f;
+        slider.SetValueWithoutNotify(100f);
         var value = UiBuilder.Label(card.transform, "Value", "100", UiBuilder.Right, new Vector2(-12f, 0f), new Vector2(66f, 40f), 28, TextAnchor.MiddleRight, bold: true);
         Outlined(value);
         hud.healthLabel = value;
@@ -179,24 +220,159 @@ public static class MissionHud
         outline.effectDistance = new Vector2(1f, -1f);
     }
 
-    private static GameObject Minimap(Transform parent)
+    /// <summary>
+    /// The minimap: enemies as dots round the player, the map turning with him so that ahead is up,
+    /// and a compass ring whose letters turn with his view.
+    /// </summary>
+    private static GameObject MinimapPanel(Transform parent)
     {
         var frame = UiBuilder.Image(parent, "Minimap", UiBuilder.TopRight, new Vector2(-24f, -24f), new Vector2(150f, 150f), PanelColor, Sprite.Circle());
         frame.raycastTarget = false;
         var ring = UiBuilder.Image(frame.transform, "Ring", UiBuilder.Center, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 1f, 1f, 0.35f), Sprite.Ring(0.04f));
         ring.raycastTarget = false;
         UiBuilder.Image(frame.transform, "Range", UiBuilder.Center, Vector2.Zero, new Vector2(80f, 80f), new Color(1f, 1f, 1f, 0.15f), Sprite.Ring(0.05f)).raycastTarget = false;
-        UiBuilder.Image(frame.transform, "Player", UiBuilder.Center, Vector2.Zero, new Vector2(16f, 20f), CaptionColor, Sprite.Triangle()).raycastTarget = false;
-        var north = UiBuilder.Label(frame.transform, "North", "N", UiBuilder.Top, new Vector2(0f, -4f), new Vector2(30f, 24f), 18, TextAnchor.MiddleCenter, bold: true, color: CaptionColor);
-        Outlined(north);
+        var dots = UiBuilder.Rect(frame.transform, "Dots", UiBuilder.Center, Vector2.Zero, new Vector2(132f, 132f));
+        var marker = UiBuilder.Image(frame.transform, "Player", UiBuilder.Center, Vector2.Zero, new Vector2(16f, 20f), CaptionColor, Sprite.Triangle());
+        marker.raycastTarget = false;
+        var map = frame.gameObject.AddComponent<Minimap>();
+        map.useCompassRotation = true;
+        map.worldRadius = 50f;
+        map.itemRoot = dots;
+        map.playerMarker = marker.rectTransform;
+
+        var compassRoot = UiBuilder.Rect(frame.transform, "Compass", UiBuilder.Center, Vector2.Zero, new Vector2(150f, 150f));
+        var compass = frame.gameObject.AddComponent<bl_MMCompass>();
+        compass.CompassRoot = compassRoot;
+        compass.North = CompassLetter(compassRoot, "N", new Vector2(0f, 62f), CaptionColor);
+        compass.East = CompassLetter(compassRoot, "E", new Vector2(62f, 0f), Color.white);
+        compass.South = CompassLetter(compassRoot, "S", new Vector2(0f, -62f), Color.white);
+        compass.West = CompassLetter(compassRoot, "W", new Vector2(-62f, 0f), Color.white);
         return frame.gameObject;
     }
 
-    private static GameObject PausePanel(Transform root)
+    private static RectTransform CompassLetter(RectTransform root, string letter, Vector2 at, Color color)
+    {
+        var t = UiBuilder.Label(root.transform, letter, letter, UiBuilder.Center, at, new Vector2(26f, 22f), 16, TextAnchor.MiddleCenter, bold: true, color: color);
+        t.raycastTarget = false;
+        Outlined(t);
+        return t.rectTransform;
+    }
+
+    /// <summary>Mission music on the HUD object: it starts with the mission; the win jingle and the match's music replace it.</summary>
+    private static void Music(GameObject canvas, HudMenuManager hud)
+    {
+        var music = canvas.AddComponent<AudioSource>();
+        music.clip = AudioLibrary.Get(GameClips.MusicMission);
+        music.loop = true;
+        music.playOnAwake = true;
+        music.group = AudioGroup.Music;
+        hud.BgMusic = music;
+        hud.PvpBg = AudioLibrary.Get(GameClips.MusicMatch);
+        hud.Playerwinsound = AudioLibrary.Get(ClipNames.Win);
+    }
+
+    /// <summary>
+    /// The sniper scope: a black mask round a clear circle and its reticle (element 1, which others
+    /// test to know the scope is up). Both hidden until the sniper rifle zooms.
+    /// </summary>
+    private static void Scope(Transform parent, HudMenuManager hud)
+    {
+        var mask = UiBuilder.Image(parent, "ScopeMask", UiBuilder.Center, Vector2.Zero, new Vector2(2400f, 2400f), Color.black, Sprite.Ring(0.73f));
+        mask.raycastTarget = false;
+        UiBuilder.Image(mask.transform, "Rim", UiBuilder.Center, Vector2.Zero, new Vector2(660f, 660f), new Color(0.08f, 0.08f, 0.08f, 1f), Sprite.Ring(0.05f)).raycastTarget = false;
+        var reticle = UiBuilder.Rect(parent, "ScopeReticle", UiBuilder.Center, Vector2.Zero, new Vector2(640f, 640f));
+        var ink = new Color(0.02f, 0.02f, 0.02f, 0.95f);
+        ScopeLine(reticle, new Vector2(-170f, 0f), new Vector2(300f, 2f), ink);
+        ScopeLine(reticle, new Vector2(170f, 0f), new Vector2(300f, 2f), ink);
+        ScopeLine(reticle, new Vector2(0f, 170f), new Vector2(2f, 300f), ink);
+        ScopeLine(reticle, new Vector2(0f, -170f), new Vector2(2f, 300f), ink);
+        ScopeLine(reticle, new Vector2(-300f, 0f), new Vector2(60f, 6f), ink);
+        ScopeLine(reticle, new Vector2(300f, 0f), new Vector2(60f, 6f), ink);
+        ScopeLine(reticle, new Vector2(0f, -300f), new Vector2(6f, 60f), ink);
+        for (int i = 1; i <= 3; i++) ScopeLine(reticle, new Vector2(0f, -28f * i), new Vector2(14f - (2f * i), 2f), ink);
+        UiBuilder.Image(reticle.transform, "Dot", UiBuilder.Center, Vector2.Zero, new Vector2(5f, 5f), new Color(0.9f, 0.15f, 0.1f, 1f), Sprite.Circle()).raycastTarget = false;
+        mask.gameObject.SetActive(false);
+        reticle.gameObject.SetActive(false);
+        hud.UI = [mask.gameObject, reticle.gameObject];
+    }
+
+    private static void ScopeLine(RectTransform parent, Vector2 at, Vector2 size, Color color) =>
+        UiBuilder.Image(parent.transform, "Line", UiBuilder.Center, at, size, color).raycastTarget = false;
+
+    /// <summary>A key hint card on the right edge: the key in a badge and what it does.</summary>
+    private static Image HintCard(Transform parent, string name, string key, string action, Vector2 at)
+    {
+        var card = UiBuilder.Panel(parent, name, UiBuilder.BottomRight, at, new Vector2(160f, 44f), PanelColor);
+        card.raycastTarget = false;
+        var badge = UiBuilder.Panel(card.transform, "Key", UiBuilder.Left, new Vector2(8f, 0f), new Vector2(key.Length > 1 ? 58f : 32f, 30f), new Color(1f, 1f, 1f, 0.16f));
+        badge.raycastTarget = false;
+        badge.rectTransform.pivot = UiBuilder.Left;
+        UiBuilder.Label(badge.transform, "Text", key, UiBuilder.Center, Vector2.Zero, new Vector2(58f, 30f), 15, TextAnchor.MiddleCenter, bold: true).raycastTarget = false;
+        var label = UiBuilder.Label(card.transform, "Action", action, UiBuilder.Right, new Vector2(-10f, 0f), new Vector2(90f, 30f), 15, TextAnchor.MiddleRight, bold: true, color: CaptionColor);
+        label.raycastTarget = false;
+        return card;
+    }
+
+    /// <summary>A pop of the card's scale, played when the game wants the player to throw a grenade.</summary>
+    private static TweenAnimation Pulse(Image card)
+    {
+        var pulse = card.gameObject.AddComponent<TweenAnimation>();
+        pulse.animationType = TweenAnimationType.Scale;
+        pulse.target = card.transform;
+        pulse.endValue = new Vector3(1.18f, 1.18f, 1f);
+        pulse.duration = 0.25f;
+        pulse.loops = 6;
+        pulse.loopType = LoopType.Yoyo;
+        pulse.autoPlay = false;
+        pulse.autoKill = false;
+        pulse.ignoreTimeScale = true;
+        return pulse;
+    }
+
+    private static GameObject OutOfAmmo(Transform parent)
+    {
+        var panel = UiBuilder.Panel(parent, "OutOfAmmo", UiBuilder.Center, new Vector2(0f, -80f), new Vector2(360f, 76f), new Color(0.35f, 0.05f, 0.04f, 0.82f));
+        panel.raycastTarget = false;
+        var title = UiBuilder.Label(panel.transform, "Text", "OUT OF AMMO", UiBuilder.Top, new Vector2(0f, -4f), new Vector2(340f, 40f), 30, TextAnchor.MiddleCenter, bold: true);
+        Outlined(title);
+        UiBuilder.Label(panel.transform, "Hint", "pick up a gun from a fallen enemy", UiBuilder.Bottom, new Vector2(0f, 6f), new Vector2(340f, 24f), 16, TextAnchor.MiddleCenter, color: CaptionColor);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    /// <summary>The world object the HUD moves to a struck head; its label rides the HUD over that spot.</summary>
+    private static GameObject HeadShotMarker(Transform canvas)
+    {
+        var label = UiBuilder.Label(canvas, "HeadShotLabel", "HEADSHOT", UiBuilder.BottomLeft, Vector2.Zero, new Vector2(260f, 44f), 34, TextAnchor.MiddleCenter, bold: true,
+            color: new Color(1f, 0.32f, 0.2f, 1f));
+        label.rectTransform.pivot = UiBuilder.Center;
+        label.raycastTarget = false;
+        Outlined(label);
+        label.gameObject.SetActive(false);
+        var marker = new GameObject("HeadShortObj");
+        marker.AddComponent<headShort>();
+        marker.AddComponent<HeadShotMarker>().label = label;
+        marker.SetActive(false);
+        return marker;
+    }
+
+    /// <summary>What the HUD reads of the player: the rifles with a scope, the gun models the scope hides, the minimap's centre.</summary>
+    public static void WirePlayer(HudMenuManager hud, MissionPlayer.Built player)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        ArgumentNullException.ThrowIfNull(player);
+        var weapons = player.rig.weapons.weapons;
+        hud.Snipers = [.. weapons.Where(w => w is not null && w.Issniper).Select(w => w.gameObject)];
+        hud.meshesToDisable = [.. weapons.Where(w => w is not null && w.model is not null).Select(w => w.model!.gameObject)];
+        var map = hud.Minimaap?.GetComponent<Minimap>();
+        if (map is not null) map.target = player.rig.player.transform;
+    }
+
+    private static GameObject PausePanel(Transform root, HudMenuManager hud)
     {
         var backdrop = UiBuilder.Backdrop(root, "PausePanel", new Color(0.02f, 0.03f, 0.05f, 0.62f));
         var pause = backdrop.gameObject.AddComponent<PauseMenuManager>();
-        var card = UiBuilder.Panel(backdrop.transform, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(440f, 420f), UiTheme.panel);
+        var card = UiBuilder.Panel(backdrop.transform, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(440f, 470f), UiTheme.panel);
         Shadowed(card);
         var title = UiBuilder.Label(card.transform, "Title", "PAUSED", UiBuilder.Top, new Vector2(0f, -26f), new Vector2(400f, 60f), 48, TextAnchor.MiddleCenter, bold: true);
         Outlined(title);
@@ -204,6 +380,12 @@ public static class MissionHud
         var resume = UiBuilder.Button(card.transform, "Resume", "RESUME", UiBuilder.Top, new Vector2(0f, -122f), new Vector2(320f, 66f), UiTheme.button, pause.Resume);
         UiBuilder.Button(card.transform, "Retry", "RETRY", UiBuilder.Top, new Vector2(0f, -204f), new Vector2(320f, 66f), UiTheme.buttonSecondary, pause.Retry);
         UiBuilder.Button(card.transform, "Exit", "EXIT", UiBuilder.Top, new Vector2(0f, -286f), new Vector2(320f, 66f), UiTheme.danger, pause.Exit);
+        var caption = UiBuilder.Label(card.transform, "SensitivityCaption", "LOOK SENSITIVITY", UiBuilder.Top, new Vector2(0f, -370f), new Vector2(320f, 24f), 16,
+            TextAnchor.MiddleLeft, bold: true, color: CaptionColor);
+        caption.raycastTarget = false;
+        float stored = PlayerDataController.Instance?.playerData.SensivityValue ?? HudMenuManager.SensitivityWithoutRecord;
+        hud.sensitbitySlider = UiBuilder.Slider(card.transform, "Sensitivity", UiBuilder.Top, new Vector2(0f, -400f), new Vector2(320f, 14f),
+            SenstivityController.Lowest, SensitivityTop, Math.Clamp(stored, SenstivityController.Lowest, SensitivityTop), onValueChanged: hud.SetSensitivity);
         Hint(card.transform, "Hint", "ENTER  select", UiBuilder.Bottom, new Vector2(0f, 12f), new Vector2(300f, 24f));
         backdrop.gameObject.AddComponent<SelectOnShow>().first = resume;
         backdrop.gameObject.SetActive(false);

@@ -48,8 +48,10 @@ public static class MissionPlayer
         for (int i = 0; i < set.weapons.Count; i++)
         {
             var w = set.weapons[i];
-            if (w is not null && w.isGun && i >= 1 && i <= GunCatalog.count) w.dropTemplate = Pickups.Gun(WeaponSet.GunOfSlot(i));
+            if (w is not null && w.isGun && i >= 1 && i <= GunRoster.count) w.dropTemplate = Pickups.Gun(WeaponSet.GunOfSlot(i));
         }
+
+        PlayerThirdPersonBody.Build(rig.player);
 
         var hooks = set.gameObject.AddComponent<MissionWeaponHooks>();
         hooks.player = rig.player;
@@ -77,6 +79,8 @@ public static class MissionPlayer
 
         var collectorGo = GameObject.CreateChild(root.transform, "PickupCollector");
         collectorGo.layer = KitLayers.Player;
+        // The player's trigger collider: mission triggers (check points, fall zones) answer to this tag.
+        collectorGo.tag = "PlayerCollider";
         collectorGo.transform.localPosition = new Vector3(0f, 0.9f, 0f);
         var sphere = collectorGo.AddComponent<SphereCollider>();
         sphere.radius = CollectorRadius;

@@ -14,6 +14,9 @@ public sealed class MissionPlayerHud : Behaviour
 {
     public WeaponSet? weapons;
     public Text? ammoText;
+
+    /// <summary>A reserve this large is shown as endless.</summary>
+    public const int EndlessReserve = 100_000;
     public Text? grenadeText;
     public Text? healthText;
     public Text? killText;
@@ -40,7 +43,10 @@ public sealed class MissionPlayerHud : Behaviour
         {
             _clip = clip;
             _reserve = reserve;
-            ammoText.text = clip < 0 ? "-" : HudMenuManager.Counter(clip, reserve);
+            // The team match's endless reserve reads as such rather than as a seven-digit number.
+            ammoText.text = clip < 0 ? "-"
+                : reserve >= EndlessReserve ? clip.ToString(System.Globalization.CultureInfo.InvariantCulture) + HudMenuManager.CounterSeparator + "\u221E"
+                : HudMenuManager.Counter(clip, reserve);
         }
 
         int grenades = set.grenades?.ammo ?? 0;

@@ -1,4 +1,5 @@
 using Vantorra.Engine.Rendering;
+using Vantorra.Engine.UI;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
 
@@ -24,13 +25,34 @@ public static class MissionSceneBuilder
     /// <summary>Canvas order of the kit player's overlays: below the mission HUD's (0).</summary>
     public const int PlayerOverlayOrder = -1;
 
-    /// <summary>Points of each area where replacement soldiers appear.</summary>
+    /// <summary>Grenades in the pickup a team-match kill drops.</summary>
+    public const int GrenadePickupRounds = 2;
+
+    /// <summary>Points of an area where replacement soldiers appear, unless its placement says otherwise.</summary>
     public const int PointsPerArea = 5;
 
+    /// <summary>Distance of an area's spawn points from its centre, unless its placement says otherwise.</summary>
+    public const float PointsRadius = 8f;
+
     private static LevelContent? _content;
+    private static IReadOnlyDictionary<string, MapPlacements>? _placements;
 
     /// <summary>The authored missions, read once.</summary>
     public static LevelContent Content => _content ??= LevelContentLoader.Load();
+
+    /// <summary>The authored placements of every map, read once (tests may set their own).</summary>
+    public static IReadOnlyDictionary<string, MapPlacements> Placements
+    {
+        get => _placements ??= PlacementLoader.Load();
+        internal set => _placements = value;
+    }
+
+    /// <summary>A map scene's placements; none when the file has no list for it.</summary>
+    public static MapPlacements PlacementsFor(string sceneName) =>
+        Placements.TryGetValue(sceneName, out var map) ? map : MapPlacements.None;
+
+    /// <summary>The area (0 to 3, as <see cref="AreaCentre"/>) whose quarter holds a point.</summary>
+    public static int AreaAt(Vector3 position) => (position.X < 0f ? 0 : 1) + (position.Z > 0f ? 0 : 2);
 
     /// <summary>A map's light, air and the names of its four areas (north west, north east, south west, south east).</summary>
     public sealed record MapStyle(
@@ -117,33 +139,67 @@ public static class MissionSceneBuilder
         kit.Solid("Map edge", new Vector3(half + 0.5f, 5f, 0f), new Vector3(1f, 10f, MapSize + 2f));
         kit.Solid("Map edge", new Vector3(-half - 0.5f, 5f, 0f), new Vector3(1f, 10f, MapSize + 2f));
 
-        var areas = SpawnAreas(style.areaNames, centres);
+        var areas = SpawnAreas(sceneName, style.areaNames, centres);
         var registry = Registry(Content.ForScene(sceneName), centres);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
-        Player();
-        MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
+        Templates.EndlessArena.Build(registry, sceneName);
+        var player = Player();
+        var hud = MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
+        MissionHud.WirePlayer(hud, player);
+        registry.Healthbar = hud.playerhealthBar?.transform.parent?.GetComponent<Slider>();
+        // What the player's ninth and eighteenth kills of a team match leave behind.
+        hud.Pickupgernade = Templates.Pickups.Ammo(Kit.Weapons.WeaponSet.GrenadeSlot, GrenadePickupRounds);
         return new MissionMap(registry, kit, centres);
     }
 
     /// <summary>Bakes the map's drawn props; call once the map is dressed.</summary>
     public static int Finish(MissionMap map) => map.kit.Build();
 
-    /// <summary>The spawner's areas: named like the ground below them, each with points round its clearing.</summary>
-    private static List<spawnenemy> SpawnAreas(string[] names, Vector3[] centres)
+    /// <summary>
+    /// The spawner's areas, in quarter order and named like the ground below them, each with its
+    /// points in a ring where the map's placements put it; an area the placements miss rings its centre.
+    /// </summary>
+    private static List<spawnenemy> SpawnAreas(string sceneName, string[] names, Vector3[] centres)
     {
+        var authored = new Placement?[names.Length];
+        foreach (var p in PlacementsFor(sceneName).OfKind(MapPlacements.SpawnArea))
+        {
+            int i = Array.IndexOf(names, p.name);
+            if (i < 0)
+            {
+                Log.Error($"{PlacementLoader.FileName}: {sceneName}: spawn area \"{p.name}\" is none of the map's areas ({string.Join(", ", names)}); skipped.");
+            }
+            else if (AreaAt(p.position) != i)
+            {
+                Log.Error($"{PlacementLoader.FileName}: {sceneName}: spawn area \"{p.name}\" lies outside its quarter of the map; skipped.");
+            }
+            else if (authored[i] is not null)
+            {
+                Log.Error($"{PlacementLoader.FileName}: {sceneName}: spawn area \"{p.name}\" is placed twice; the second is skipped.");
+            }
+            else
+            {
+                authored[i] = p;
+            }
+        }
+
         var list = new List<spawnenemy>(names.Length);
         var root = new GameObject("SpawnAreas");
         for (int i = 0; i < names.Length; i++)
         {
+            if (authored[i] is null) Log.Error($"{PlacementLoader.FileName}: {sceneName}: no spawn area \"{names[i]}\"; its points ring the area's centre.");
+            var centre = authored[i]?.position ?? centres[i];
+            int count = Math.Clamp((int)(authored[i]?.Number("points", PointsPerArea) ?? PointsPerArea), 1, 32);
+            float radius = authored[i]?.Number("radius", PointsRadius) ?? PointsRadius;
             var go = GameObject.CreateChild(root.transform, names[i]);
-            go.transform.position = centres[i];
+            go.transform.position = centre;
             var area = go.AddComponent<spawnenemy>();
             list.Add(area);
-            for (int k = 0; k < PointsPerArea; k++)
+            for (int k = 0; k < count; k++)
             {
-                float a = (k * 360f / PointsPerArea) + 18f;
-                var offset = new Vector3(MathF.Sin(a * Mathf.Deg2Rad), 0f, MathF.Cos(a * Mathf.Deg2Rad)) * 8f;
-                area.spwningpoint.Add(Point(go, $"Point {k}", centres[i] + offset, FacingCentre(centres[i] + offset)));
+                float a = (k * 360f / count) + 18f;
+                var offset = new Vector3(MathF.Sin(a * Mathf.Deg2Rad), 0f, MathF.Cos(a * Mathf.Deg2Rad)) * radius;
+                area.spwningpoint.Add(Point(go, $"Point {k}", centre + offset, FacingCentre(centre + offset)));
             }
         }
 
@@ -170,19 +226,14 @@ public static class MissionSceneBuilder
             }
 
             level.startposition = [.. starts];
+            BriefingHud.Attach(level, i + 1, BriefingHud.PictureFor(level));
             levels[i] = level;
         }
 
         registry.Levels = levels;
 
         var match = LevelObject(root, "PvpMode", campaign.teamMatch);
-        match.PvpSpawningPoint.PlayerSpawPoint = [Point(match.gameObject, "PlayerStart", areas[2], FacingCentre(areas[2]))];
-        var team = new GameObject[4];
-        for (int k = 0; k < team.Length; k++) team[k] = Point(match.gameObject, $"Team {k}", areas[2] + new Vector3((3f * k) - 4.5f, 0f, 3f), FacingCentre(areas[2]));
-        match.PvpSpawningPoint.PlayerAiSpwanPoint = team;
-        var enemies = new GameObject[5];
-        for (int k = 0; k < enemies.Length; k++) enemies[k] = Point(match.gameObject, $"Enemy {k}", areas[1] + new Vector3((3f * k) - 6f, 0f, -3f), FacingCentre(areas[1]));
-        match.PvpSpawningPoint.EnemyAiSpawnPoint = enemies;
+        Templates.TeamMatchBots.Place(registry, match, campaign.teamMatch, areas);
         registry.PvpMode = match;
 
         var endless = LevelObject(root, "FreeMode", Content.endless);
@@ -217,7 +268,7 @@ public static class MissionSceneBuilder
     }
 
     /// <summary>The kit's first-person player, switched off until the player creator places him.</summary>
-    private static void Player()
+    private static MissionPlayer.Built Player()
     {
         // The mission HUD brings the pause panel and the crosshair (outlined, it reads on sky and sand alike).
         var built = MissionPlayer.Build(Vector3.Zero, Quaternion.Identity, active: false, withPausePanel: false, withCrosshair: false);
@@ -225,5 +276,6 @@ public static class MissionSceneBuilder
         // and results panels cover them.
         if (built.rig.hud is { } overlay) overlay.sortingOrder = PlayerOverlayOrder;
         new GameObject("PlayerCreator").AddComponent<PlayerCreator>().selectablePlayer = built.gameObject;
+        return built;
     }
 }

@@ -158,7 +158,7 @@ public static class ResultsScreenBuilder
         skipText.alignment = TextAnchor.MiddleLeft;
         skipText.rectTransform.Stretch(18f, 4f, 112f, 4f);
         var price = FrontEndUi.Price(skip.transform, "Price", UiBuilder.Right, new Vector2(-14f, 0f), 24, 96f);
-        price.text = ResultsCountUp.Number(GameOverMenuManager.SkipPrice);
+        price.text = ResultsCountUp.Number(RewardNumbersLoader.Shipped.skipPrice);
         price.color = FrontEndUi.TextDark;
         results.skipButton = skip.gameObject;
         skip.gameObject.SetActive(false);
@@ -214,7 +214,7 @@ public static class ResultsScreenBuilder
         FrontEndUi.Label(card.transform, "Message", "Open the next level without beating this one?", UiBuilder.Top, new Vector2(0f, -92f),
             new Vector2(520f, 60f), 22, TextAnchor.MiddleCenter, false, FrontEndUi.Text);
         var price = FrontEndUi.Price(card.transform, "Price", UiBuilder.Top, new Vector2(0f, -158f), 34, 150f);
-        price.text = ResultsCountUp.Number(GameOverMenuManager.SkipPrice);
+        price.text = ResultsCountUp.Number(RewardNumbersLoader.Shipped.skipPrice);
         var no = FrontEndUi.Button(card.transform, "No", "NO", UiBuilder.BottomLeft, new Vector2(36f, 26f), new Vector2(230f, 62f), FrontEndUi.Steel, results.skipLevelNoClick);
         var yes = FrontEndUi.Primary(card.transform, "Yes", "SKIP", UiBuilder.BottomRight, new Vector2(-36f, 26f), new Vector2(230f, 62f), results.skipLevelYesClick);
         Row(no, yes);

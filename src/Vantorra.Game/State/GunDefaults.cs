@@ -24,6 +24,9 @@ public sealed class GunDefaults
     /// <summary>Authored with the gun but never copied into the record.</summary>
     public bool isFullyUpgraded { get; init; }
 
+    /// <summary>How the gun shoots and looks; the player's rig carries it (never copied into the record).</summary>
+    public Weapons.GunContent? gun { get; init; }
+
     public PlayerCar ToPlayerCar() => new()
     {
         ID = ID,

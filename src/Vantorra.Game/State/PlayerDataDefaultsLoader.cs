@@ -50,6 +50,11 @@ public static class PlayerDataDefaultsLoader
             {
                 throw new InvalidDataException($"{GunsFile}: gun {i} has a negative price.");
             }
+
+            if (guns[i].gun?.Problem() is { } problem)
+            {
+                throw new InvalidDataException($"{GunsFile}: gun {i}: {problem}.");
+            }
         }
 
         // The loadout starts with guns 0 and 1 equipped.

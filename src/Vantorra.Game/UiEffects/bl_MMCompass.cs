@@ -1,5 +1,6 @@
 using Vantorra.Engine.Rendering;
 using Vantorra.Engine.UI;
+using Vantorra.Kit.UI;
 
 namespace Vantorra.Game.UiEffects;
 
@@ -25,6 +26,7 @@ public sealed class bl_MMCompass : Behaviour
     public override void Start()
     {
         MiniMap = GetComponent<ICompassMap>();
+        if (MiniMap is null && GetComponent<Minimap>() is { } kitMap) MiniMap = new KitMinimap(kitMap);
         if (Target is null && MiniMap is not null) Target = MiniMap.Target;
     }
 
@@ -76,6 +78,14 @@ public sealed class bl_MMCompass : Behaviour
         float alpha = MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f)) * Mathf.Rad2Deg;
         float z = a.X * b.Y - a.Y * b.X;
         return z < 0f ? (360f - alpha) % 360f : alpha;
+    }
+
+    /// <summary>The kit's HUD map seen as the compass needs it.</summary>
+    private sealed class KitMinimap(Minimap map) : ICompassMap
+    {
+        public Transform? Target => map ? map.target : null;
+
+        public bool useCompassRotation => map && map.useCompassRotation;
     }
 
     private static float angle3602(Vector3 from, Vector3 to, Vector3 right)

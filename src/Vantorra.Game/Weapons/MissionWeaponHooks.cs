@@ -133,8 +133,7 @@ public sealed class MissionWeaponHooks : Behaviour
         }
     }
 
-    /// <summary>A scoped gun: one that zooms to a narrow view of its own.</summary>
-    public static bool IsSniper(Weapon w) => w.isGun && w.zoomFieldOfView > 0f && w.zoomFieldOfView < 25f;
+    public static bool IsSniper(Weapon w) => w.Issniper;
 
     private static bool FireAllowed() => !MConstants.IslastBullet && !MConstants.isPlayerWin;
 
@@ -154,7 +153,9 @@ public sealed class MissionWeaponHooks : Behaviour
         var aim = camera is not null && camera ? camera.transform : w.aimTransform;
         if (!Physics.Raycast(aim.position, aim.forward, out var hit, w.range, w.hitMask, QueryTriggerInteraction.Ignore)) return false;
         int layer = hit.collider!.gameObject.layer;
-        return layer is Kit.Combat.KitLayers.Character or Kit.Combat.KitLayers.Vehicle;
+        if (layer is not (Kit.Combat.KitLayers.Character or Kit.Combat.KitLayers.Vehicle)) return false;
+        // A team mate in the way is no reason to open fire.
+        return hit.collider.GetComponentInParent<IEnemyDamage>() is not { faction: Kit.Combat.Faction.Player };
     }
 
     // ---- running dry -------------------------------------------------------------------------------
@@ -224,7 +225,7 @@ public sealed class MissionWeaponHooks : Behaviour
         if (MConstants.CurrentGameMode == GAME_MODES.PVP_MODE) w.firingVolume = TeamMatchFiringVolume;
         var hud = HudMenuManager.instance;
         if (hud is not null) hud.zoomedIn = false;
-        MConstants.Playerpickstate = !w.isGrenade;
+        MConstants.Playerpickstate = !w.IsGernade;
     }
 
     private void OnGrenadeThrown(Weapon grenades)

@@ -19,18 +19,26 @@ public sealed class PlayerDeathHooks : Behaviour
     /// <summary>Full-screen black image, clear until the fade.</summary>
     public Image? fadeImage;
 
+    [NonSerialized] private Transform? _lastAttacker;
+    [NonSerialized] private Action<float, Transform?>? _onDamaged;
+
     /// <summary>The fade has run to black.</summary>
     public bool faded { get; private set; }
 
     public override void Awake()
     {
         player ??= GetComponent<FirstPersonPlayer>();
-        if (player is not null) player.died += OnDied;
+        if (player is null) return;
+        player.died += OnDied;
+        _onDamaged = (_, attacker) => { if (attacker is not null) _lastAttacker = attacker; };
+        player.damaged += _onDamaged;
     }
 
     public override void OnDestroy()
     {
-        if (player is not null) player.died -= OnDied;
+        if (player is null) return;
+        player.died -= OnDied;
+        if (_onDamaged is not null) player.damaged -= _onDamaged;
     }
 
     private void OnDied(FirstPersonPlayer p)
@@ -38,7 +46,13 @@ public sealed class PlayerDeathHooks : Behaviour
         var hud = HudMenuManager.instance;
         if (MConstants.CurrentGameMode == GAME_MODES.PVP_MODE)
         {
-            if (hud is not null) hud.EnemyTeamKillCout++;
+            if (hud is not null)
+            {
+                hud.NoteTeamMatchDeath(p.gameObject, _lastAttacker, false);
+                hud.EnemyTeamKillCout++;
+            }
+
+            _lastAttacker = null;
             Invoke(nameof(SwitchOffForRespawn), TeamMatchRespawnDelay);
             return;
         }

@@ -38,6 +38,7 @@ public sealed class ShotHitRouter : IHitRouter
                     setPieces?.CharacterHit(weapon, in hit, direction);
                     break;
                 case KitLayers.Vehicle:
+                    if (GunnerHits.TryHit(weapon, in hit, direction)) break;
                     setPieces?.VehicleHit(weapon, in hit, direction);
                     break;
                 case Layers.Default:
@@ -70,6 +71,7 @@ public sealed class ShotHitRouter : IHitRouter
             weapon.RegisterHit();
         }
 
+        if (GunnerHits.TryHit(weapon, in hit, direction)) return;
         var part = go.GetComponent<BodyPart>();
         if (part is null || MConstants.IslastBullet || part.owner is not IEnemyDamage enemy || !enemy.aiEnabled) return;
 
@@ -78,13 +80,13 @@ public sealed class ShotHitRouter : IHitRouter
         {
             if (enemy.hitPoints - amount <= 0f)
             {
-                StartKillCamera(weapon, part, enemy, "last Bullet Effect");
+                StartKillCamera(weapon, part.gameObject, enemy.Disarm, "last Bullet Effect");
                 return;
             }
 
             if (head)
             {
-                StartKillCamera(weapon, part, enemy, "last Bullet EffectI m Here");
+                StartKillCamera(weapon, part.gameObject, enemy.Disarm, "last Bullet EffectI m Here");
                 return;
             }
         }
@@ -108,46 +110,38 @@ public sealed class ShotHitRouter : IHitRouter
     }
 
     /// <summary>The shot at this enemy would be the mission's last kill: one left, not the endless mode.</summary>
-    public static bool IsLastEnemy(IEnemyDamage enemy)
+    public static bool IsLastEnemy(IEnemyDamage enemy) => enemy.hitPoints > 0f && IsLastKill();
+
+    /// <summary>
+    /// One enemy left to kill in a campaign mission whose HUD carries the kill camera. Without the
+    /// camera the shot lands as any other (nothing else would finish the target).
+    /// </summary>
+    public static bool IsLastKill()
     {
         var hud = HudMenuManager.instance;
-        return enemy.hitPoints > 0f && hud is not null && hud.RegisteredEnemyToKill == 1
-            && MConstants.CurrentGameMode != GAME_MODES.ENDLESS_MODE;
+        return hud is not null && hud.RegisteredEnemyToKill == 1 && MConstants.CurrentGameMode != GAME_MODES.ENDLESS_MODE
+            && hud.LastBulletPrefab is not null && hud.LastBulletPrefab;
     }
 
     /// <summary>
     /// Hands the kill to the kill camera: no damage from this hit; the target is disarmed, the first-person
     /// view blanked and the kill camera's bullet launched from the main camera.
     /// </summary>
-    public static void StartKillCamera(Weapon weapon, BodyPart part, IEnemyDamage enemy, string logLine)
+    public static void StartKillCamera(Weapon weapon, GameObject target, Action? disarm, string logLine)
     {
         MConstants.IslastBullet = true;
-        enemy.Disarm();
-        MConstants.LastBulletTarget = part.gameObject;
+        disarm?.Invoke();
+        MConstants.LastBulletTarget = target;
         var player = weapon.weaponSet?.player;
         if (player is not null && player.painOverlay is not null && player.painOverlay) player.painOverlay.enabled = false;
 
         var hud = HudMenuManager.instance;
         var fps = hud?.FpsCamera;
-        float farClip = fps is not null && fps ? fps.farClipPlane : 0f;
         if (fps is not null && fps) fps.farClipPlane = 1f;
 
         var camera = Camera.main;
         var from = camera is not null && camera ? camera.transform : weapon.aimTransform;
-        if (hud?.LastBulletPrefab is { } bullet && bullet)
-        {
-            EngineObject.Instantiate(bullet, from.position, from.rotation);
-        }
-        else
-        {
-            // No kill camera in this scene: a plain bullet finishes the target.
-            var go = new GameObject("LastBullet");
-            go.transform.SetPositionAndRotation(from.position, from.rotation);
-            var plain = go.AddComponent<PlainLastBullet>();
-            plain.restoreFarClip = farClip;
-            plain.painOverlay = player?.painOverlay;
-        }
-
+        if (hud?.LastBulletPrefab is { } template && template) EngineObject.Instantiate(template, from.position, from.rotation);
         Log.Info(logLine);
     }
 }

@@ -28,6 +28,8 @@ public class NpcAi : Behaviour
     public bool huntPlayer = true;
     /// <summary>With nothing to fight, goes back to its post and stays there instead of wandering.</summary>
     public bool standWatch;
+    /// <summary>Even standing watch it goes to where it heard shots (a post-keeper still joins the fight).</summary>
+    public bool goesToShots;
     /// <summary>Hits from its own side neither hurt it (with the kit's health) nor turn it on the shooter.</summary>
     public bool ignoreFriendlyFire;
 
@@ -47,6 +49,8 @@ public class NpcAi : Behaviour
     // ---- skill --------------------------------------------------------------------------
     /// <summary>Seconds from first seeing a target to the first shot.</summary>
     public float reactionTime = 0.5f;
+    /// <summary>Up to this many seconds more, drawn afresh at each new sighting (people are not all equally quick).</summary>
+    public float reactionJitter;
     /// <summary>Chance in 0..1 that a shot hits.</summary>
     public float hitChance = 0.3f;
     /// <summary>Degrees per second it turns to face a target.</summary>
@@ -109,6 +113,7 @@ public class NpcAi : Behaviour
     [NonSerialized] private bool _targetVisible;
     [NonSerialized] private float _lastSeenTime = float.NegativeInfinity;
     [NonSerialized] private float _spottedTime = float.NegativeInfinity;
+    [NonSerialized] private float _reaction;
     [NonSerialized] private Vector3 _lastKnownPosition;
     [NonSerialized] private Vector3 _watchPosition;
     [NonSerialized] private Quaternion _watchRotation = Quaternion.Identity;
@@ -153,6 +158,8 @@ public class NpcAi : Behaviour
     public float lastSeenTime => _lastSeenTime;
     /// <summary>When the target was first seen: the reaction clock runs from here.</summary>
     public float spottedTime => _spottedTime;
+    /// <summary>The reaction delay drawn for the current sighting.</summary>
+    public float currentReaction => MathF.Max(_reaction, reactionTime);
     public Vector3 lastKnownPosition => _lastKnownPosition;
     public bool hasTarget => target != null;
     public bool isAlerted => _state == NpcState.Alert;
@@ -176,7 +183,7 @@ public class NpcAi : Behaviour
 
     /// <summary>It has seen its target long enough to react, the sighting is fresh and sight is allowed.</summary>
     public bool canAttack =>
-        !isDead && target != null && targetVisible && Time.time - _spottedTime >= reactionTime && SightPolicy.isAllowed;
+        !isDead && target != null && targetVisible && Time.time - _spottedTime >= MathF.Max(_reaction, reactionTime) && SightPolicy.isAllowed;
 
     // ---- life ---------------------------------------------------------------------------
 
@@ -226,7 +233,14 @@ public class NpcAi : Behaviour
         if (isDead) return;
         float now = Time.time;
         ResolveTarget();
-        if (target != null && !TargetAlive()) ClearTarget();
+        if (target != null && !TargetAlive())
+        {
+            ClearTarget();
+            // Its man is down: look round for the next one at once rather than on the next turn.
+            _nextSight = now;
+            _nextThink = now;
+        }
+
         if (now >= _nextThink)
         {
             _nextThink = now + ThinkInterval;
@@ -338,6 +352,7 @@ public class NpcAi : Behaviour
         _lastKnownPosition = target!.position;
         if (!fresh) return;
         _spottedTime = now;
+        _reaction = reactionTime + (reactionJitter > 0f ? Random.Range(0f, reactionJitter) : 0f);
         SetState(NpcState.Engage);
         Say(alertClip, 1.15f);
         spotted?.Invoke(this);
@@ -470,7 +485,7 @@ public class NpcAi : Behaviour
         _facingTarget = false;
         if (_state == NpcState.Alert && now < _alertUntil)
         {
-            if (standWatch) Halt();
+            if (standWatch && !goesToShots) Halt();
             else MoveTo(_alertPosition, runSpeed, now);
             if (ReachedGoal()) Halt();
             return;

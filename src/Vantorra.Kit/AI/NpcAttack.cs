@@ -35,6 +35,21 @@ public class NpcAttack : Behaviour
     /// <summary>Soldiers within their hearing range hear its shots.</summary>
     public bool heardByOthers = true;
 
+    /// <summary>
+    /// Aim error at rest, degrees. Above zero the shot is aimed with an error instead of rolling the
+    /// brain's flat hit chance: it lands when it passes within <see cref="targetRadius"/> of the point aimed at,
+    /// so the same error misses more often the farther the target is.
+    /// </summary>
+    public float aimError;
+    /// <summary>More degrees of error per metre to the target (long shots are harder still).</summary>
+    public float errorPerMetre;
+    /// <summary>More degrees of error per metre per second it moves itself.</summary>
+    public float moveError;
+    /// <summary>More degrees of error per metre per second its target moves.</summary>
+    public float targetMoveError;
+    /// <summary>Half the width of what it shoots at, metres.</summary>
+    public float targetRadius = 0.35f;
+
     public Transform? muzzle;
     /// <summary>Shown for <see cref="muzzleFlashTime"/> at each shot.</summary>
     public MeshRenderer? muzzleFlash;
@@ -56,6 +71,10 @@ public class NpcAttack : Behaviour
     [NonSerialized] private int _hits;
     [NonSerialized] private bool _lastHit;
     [NonSerialized] private Vector3 _lastEnd;
+    [NonSerialized] private Transform? _trackedTarget;
+    [NonSerialized] private Vector3 _trackedPosition;
+    [NonSerialized] private float _trackedTime;
+    [NonSerialized] private float _targetSpeed;
 
     public NpcAi? ai => _ai;
     public int shotsFired => _shots;
@@ -128,7 +147,7 @@ public class NpcAttack : Behaviour
         if (ai is null || ai.target is null || ai.isDead || !SightPolicy.isAllowed) return false;
         var from = muzzlePosition;
         var at = ai.targetPoint;
-        bool hit = ai.hitChance >= 1f || Random.value < ai.hitChance;
+        bool hit = aimError > 0f ? AimedShotHits(ai, from, at) : ai.hitChance >= 1f || Random.value < ai.hitChance;
         var end = at;
         if (!hit)
         {
@@ -163,6 +182,44 @@ public class NpcAttack : Behaviour
         if (heardByOthers) NpcHearing.ShotFired(from, ai.faction);
         fired?.Invoke(this);
         return true;
+    }
+
+    /// <summary>The error, degrees, it would aim with now at its target <paramref name="distance"/> away.</summary>
+    public float ErrorDegrees(float distance, float ownSpeed, float targetSpeed) =>
+        aimError + errorPerMetre * MathF.Max(0f, distance) + moveError * MathF.Max(0f, ownSpeed) + targetMoveError * MathF.Max(0f, targetSpeed);
+
+    /// <summary>Chance in 0..1 that a shot with that error lands: the share of the error's disc inside the target.</summary>
+    public float HitChanceAt(float distance, float ownSpeed, float targetSpeed)
+    {
+        float error = ErrorDegrees(distance, ownSpeed, targetSpeed);
+        float miss = MathF.Tan(error * Mathf.Deg2Rad) * MathF.Max(distance, 0.1f);
+        if (miss <= targetRadius) return 1f;
+        float r = targetRadius / miss;
+        return r * r;
+    }
+
+    private bool AimedShotHits(NpcAi ai, Vector3 from, Vector3 at)
+    {
+        float now = Time.time;
+        var t = ai.target;
+        var p = t is not null ? t.position : at;
+        if (ReferenceEquals(t, _trackedTarget) && now - _trackedTime is > 1e-3f and < 1.5f)
+        {
+            var d = p - _trackedPosition;
+            d.Y = 0f;
+            _targetSpeed = d.Length() / (now - _trackedTime);
+        }
+        else if (!ReferenceEquals(t, _trackedTarget))
+        {
+            _targetSpeed = 0f;
+        }
+
+        _trackedTarget = t;
+        _trackedPosition = p;
+        _trackedTime = now;
+        var v = ai.agent is { } a && a.isActiveAndEnabled ? a.velocity : Vector3.Zero;
+        float own = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        return Random.value < HitChanceAt(Vector3.Distance(from, at), own, _targetSpeed);
     }
 
     /// <summary>One knife blow; it lands when the target is within <see cref="meleeRange"/>.</summary>

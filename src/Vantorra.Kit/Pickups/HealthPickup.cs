@@ -17,16 +17,27 @@ public class HealthPickup : Behaviour
 
     public event Action<HealthPickup, FirstPersonPlayer>? pickedUp;
 
+    /// <summary>Used up: it goes at the end of the frame, and several colliders of one player may touch it before then.</summary>
+    [NonSerialized] private bool _used;
+
+    public bool used => _used;
+
     /// <summary>Heals the player on <paramref name="user"/> (or its parents); returns the hit points gained.</summary>
     public virtual float PickUp(GameObject? user)
     {
+        if (_used) return 0f;
         var player = user?.GetComponentInParent<FirstPersonPlayer>();
         if (player is null || player.isDead) return 0f;
         if (!takeWhenFull && player.hitPoints >= player.maximumHitPoints) return 0f;
         float gained = player.Heal(healthAmount);
         if (AudioLibrary.TryGet(sound, out var clip)) AudioSource.PlayClipAtPoint(clip, transform.position, 0.75f);
         pickedUp?.Invoke(this, player);
-        if (removeOnUse) Destroy(gameObject);
+        if (removeOnUse)
+        {
+            _used = true;
+            Destroy(gameObject);
+        }
+
         return gained;
     }
 

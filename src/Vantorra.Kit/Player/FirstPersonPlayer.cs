@@ -59,6 +59,8 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
     public PainOverlay? painOverlay;
     public DamageIndicator? damageIndicator;
     public HitMarker? hitMarker;
+    /// <summary>The body the player is seen with from outside; shown only while <see cref="thirdPerson"/> is on.</summary>
+    public GameObject? thirdPersonBody;
 
     // ---- seams ----------------------------------------------------------------------------------------
     public event Action<FirstPersonPlayer>? died;
@@ -247,6 +249,7 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
         }
         ct.localPosition = _thirdPerson ? _cameraHome + new Vector3(0f, 0.6f, -thirdPersonDistance) : _cameraHome;
         if (weaponCamera is not null) weaponCamera.enabled = !_thirdPerson;
+        if (thirdPersonBody is not null && thirdPersonBody) thirdPersonBody.SetActive(_thirdPerson);
     }
 
     private void UpdateZoomView(float dt)

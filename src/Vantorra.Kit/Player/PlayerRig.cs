@@ -126,11 +126,20 @@ public static class PlayerRig
         unarmed.meleeDamage = 25f;
         unarmed.meleeRange = 1.8f;
 
-        for (int g = 0; g < GunCatalog.count; g++)
+        for (int g = 0; g < GunRoster.MaxGuns; g++)
         {
-            var s = GunCatalog.Get(g);
+            if (g >= GunRoster.count)
+            {
+                var empty = Slot(set, $"Empty slot {WeaponSet.SlotOfGun(g)}", o.weaponLayer);
+                empty.droppable = false;
+                empty.countsTowardTotal = false;
+                empty.fireSound = "";
+                continue;
+            }
+
+            var s = GunRoster.Get(g);
             var w = Slot(set, s.name, o.weaponLayer);
-            GunCatalog.Apply(s, w);
+            GunRoster.Apply(s, w);
             var parts = GunModel.Build(w.transform, s, o.weaponLayer);
             parts.root.localPosition = ViewModelPosition;
             parts.root.localRotation = Rotation.Euler(0f, ViewModelYaw, 0f);
@@ -142,6 +151,7 @@ public static class PlayerRig
 
         var nades = Slot(set, "Grenades", o.weaponLayer);
         nades.kind = WeaponKind.Grenade;
+        nades.IsGernade = true;
         nades.have = o.grenades > 0;
         nades.ammo = o.grenades;
         nades.maxAmmo = 10;

@@ -66,7 +66,7 @@ public static class GunModel
     /// </summary>
     public static GameObject BuildPickupTemplate(int gunIndex)
     {
-        var s = GunCatalog.Get(gunIndex);
+        var s = GunRoster.Get(gunIndex);
         var t = GameObject.CreateTemplate(s.name + " Pickup");
         var parts = Build(t.transform, s, 0);
         parts.flashLight.enabled = false;

@@ -20,6 +20,9 @@ public class Weapon : Behaviour
 
     public string displayName = "";
     public WeaponKind kind = WeaponKind.Gun;
+    /// <summary>Authored kind flags: the grenade slot, and a scoped rifle with its own scope overlay.</summary>
+    public bool IsGernade;
+    public bool Issniper;
 
     // ---- inventory ----------------------------------------------------------------------
     /// <summary>The player carries it.</summary>

@@ -287,6 +287,7 @@ public sealed class TweenTests : IDisposable
         var b = Thing("b");
         var bad = Tweens.Move(a, Vector3.One, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
         var good = Tweens.Move(b, new Vector3(3, 0, 0), 0.5f);
+        _host.ExpectError("boom");
         _host.StepSeconds(1f);
         Assert.False(bad.IsActive());
         Assert.Equal(new Vector3(3, 0, 0), b.position);

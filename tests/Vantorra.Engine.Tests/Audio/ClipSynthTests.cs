@@ -12,13 +12,22 @@ public sealed class ClipSynthTests
         return data;
     }
 
-    private static readonly string[] Loops =
+    // Loops a game would name and register from the engine's makers, beside the stock loops.
+    private static readonly (string name, Func<AudioClip> make)[] Made =
     {
-        ClipNames.MusicMenu, ClipNames.MusicMission, ClipNames.MusicMatch,
-        ClipNames.Helicopter, ClipNames.Jeep, ClipNames.Coin, ClipNames.Typewriter,
+        ("test_music_calm", () => MusicSynth.Calm("test_music_calm")),
+        ("test_music_driving", () => MusicSynth.Driving("test_music_driving")),
+        ("test_music_upbeat", () => MusicSynth.UpBeat("test_music_upbeat")),
+        ("test_rotor", () => ClipSynth.RotorLoop("test_rotor")),
+        ("test_motor", () => ClipSynth.MotorLoop("test_motor")),
     };
 
-    public static TheoryData<string> LoopNames() => new(Loops);
+    static ClipSynthTests()
+    {
+        foreach (var (name, make) in Made) AudioLibrary.Register(name, make);
+    }
+
+    public static TheoryData<string> LoopNames() => new([.. Made.Select(m => m.name), ClipNames.Coin, ClipNames.Typewriter]);
 
     private static float Rms(float[] s)
     {
@@ -62,7 +71,7 @@ public sealed class ClipSynthTests
             around = MathF.Max(around, MathF.Abs(s[^i] - s[^(i + 1)]));
         }
         Assert.True(seam <= 2f * around + 0.002f, $"{name}: seam step {seam}, neighbouring steps up to {around}");
-        if (name.StartsWith("music", StringComparison.Ordinal)) Assert.InRange(clip.length, 4f, 12f);
+        if (name.StartsWith("test_music", StringComparison.Ordinal)) Assert.InRange(clip.length, 4f, 12f);
     }
 
     [Fact]
@@ -91,6 +100,28 @@ public sealed class ClipSynthTests
         for (int i = 0; i < steps.Length; i++)
             for (int j = i + 1; j < steps.Length; j++)
                 Assert.NotEqual(steps[i].samples, steps[j].samples);
+    }
+
+    [Fact]
+    public void A_clip_registered_from_outside_is_listed_made_once_and_can_be_replaced()
+    {
+        int made = 0;
+        AudioLibrary.Register("test_tone", () =>
+        {
+            made++;
+            return new AudioClip("test_tone", [0.5f, -0.5f, 0.25f], ClipSynth.sampleRate, 1);
+        });
+
+        Assert.Contains("test_tone", AudioLibrary.names);
+        Assert.True(AudioLibrary.TryGet("test_tone", out var tone));
+        Assert.Same(tone, AudioLibrary.Get("test_tone"));
+        Assert.Equal(1, made);
+
+        AudioLibrary.Register("test_tone", () => new AudioClip("test_tone", [0.1f], ClipSynth.sampleRate, 1));
+        Assert.Equal([0.1f], AudioLibrary.Get("test_tone").samples);
+        Assert.Single(AudioLibrary.names, n => n == "test_tone");
+        // A stock name can be given a game's own recipe too.
+        Assert.Contains(ClipNames.Rifle, AudioLibrary.names);
     }
 
     [Fact]

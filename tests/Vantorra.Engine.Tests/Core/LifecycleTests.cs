@@ -114,6 +114,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var t = new GameObject("bad").AddComponent<Thrower>();
         var c = new GameObject("good").AddComponent<Counter>();
+        _host.ExpectError("Thrower.Update");
         _host.Step(3);
         Assert.Equal(3, t.updates);
         Assert.Equal(3, c.updates);

@@ -13,8 +13,14 @@ public sealed class SceneTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        SceneManager.ClearRegistry();
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            SceneManager.ClearRegistry();
+        }
     }
 
     private static IEnumerable<float> BuildSlowly(Scene s)

@@ -107,6 +107,7 @@ public sealed class CollisionTests : IDisposable
         Make.Ground();
         var crate = Make.Crate(new Vector3(0, 1, 0));
         crate.gameObject.AddComponent<Boom>();
+        _host.ExpectError("Boom.OnCollisionEnter");
         var hits = crate.gameObject.AddComponent<Hits>();
         Steps(60);
         Assert.Single(hits.seen);

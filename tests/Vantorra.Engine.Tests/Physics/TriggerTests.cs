@@ -132,6 +132,7 @@ public sealed class TriggerTests : IDisposable
     {
         var zone = Make.Trigger(Vector3.Zero, 1f);
         zone.gameObject.AddComponent<Thrower>();
+        _host.ExpectError("Thrower.OnTriggerEnter");
         var zoneLog = zone.gameObject.AddComponent<Recorder>();
         KinematicVisitor(Vector3.Zero);
         Steps(1);

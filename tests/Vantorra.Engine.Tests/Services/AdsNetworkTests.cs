@@ -145,6 +145,39 @@ public sealed class AdsNetworkTests : IDisposable
     [Fact]
     public void A_banner_shows_a_house_ad_once_loaded_and_hides_on_request()
     {
+        var titles = AdNetworks.houseAds;
+        AdNetworks.houseAds = ["First title", "Second title"];
+        try
+        {
+            BannerRound();
+        }
+        finally
+        {
+            AdNetworks.houseAds = titles;
+        }
+    }
+
+    [Fact]
+    public void Without_titles_from_the_game_a_banner_shows_a_plain_ad()
+    {
+        var titles = AdNetworks.houseAds;
+        AdNetworks.houseAds = [];
+        try
+        {
+            var banner = new BannerView(TestAdUnits.Banner, AdSize.Banner, AdPosition.Top);
+            banner.LoadAd(new AdRequest.Builder().Build());
+            banner.Show();
+            _host.StepSeconds(1.1f);
+            Assert.Equal(AdNetworks.PlainAd, AdDisplay.bannerText);
+        }
+        finally
+        {
+            AdNetworks.houseAds = titles;
+        }
+    }
+
+    private void BannerRound()
+    {
         var banner = new BannerView(TestAdUnits.Banner, AdSize.Banner, AdPosition.Top);
         banner.LoadAd(new AdRequest.Builder().Build());
         banner.Show();

@@ -19,8 +19,14 @@ public sealed class ServicesTests : IDisposable
     {
         Links.Clear();
         Analytics.filePath = null;
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(_dir, true);
+        }
     }
 
     [Theory]
@@ -75,11 +81,11 @@ public sealed class ServicesTests : IDisposable
     [Fact]
     public void The_log_file_receives_engine_log_lines()
     {
-        using (var f = LogFile.Open(_dir))
+        using (var f = LogFile.Open(_dir, "engine.log"))
         {
             Assert.NotNull(f);
             Log.Info("hello from the test");
         }
-        Assert.Contains("hello from the test", File.ReadAllText(Path.Combine(_dir, "vantorra.log")));
+        Assert.Contains("hello from the test", File.ReadAllText(Path.Combine(_dir, "engine.log")));
     }
 }

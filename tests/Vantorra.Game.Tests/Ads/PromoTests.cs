@@ -142,6 +142,7 @@ public sealed class PromoListTests : PromoTestBase
     [InlineData("not json")]
     public void A_list_that_cannot_be_read_promotes_nothing(string json)
     {
+        host.ExpectError(PromoApps.FileName);
         Assert.Empty(PromoApps.Parse(json));
         Assert.True(Log.Contains(PromoApps.FileName));
     }

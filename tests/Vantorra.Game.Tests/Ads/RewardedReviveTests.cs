@@ -45,6 +45,7 @@ public sealed class RewardedReviveTests : AdsTestBase
     public void A_revive_video_that_fails_to_show_ends_the_mission_unrevived()
     {
         var ads = StartMissionWithAds(firstNetwork: false);
+        host.ExpectError("Video failed to show.");
         ads.HandleShowResult(ShowResult.Failed);
 
         Assert.True(_mission.gameOverMenu.activeSelf);

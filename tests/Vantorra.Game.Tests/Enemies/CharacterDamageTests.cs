@@ -23,9 +23,15 @@ public sealed class CharacterDamageTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        CharacterDamage.playerSwingsMelee = null;
-        MConstants.ResetForTests();
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            CharacterDamage.playerSwingsMelee = null;
+            MConstants.ResetForTests();
+        }
     }
 
     private static CharacterDamage Soldier(SoldierKind kind = SoldierKind.Rifleman, int faction = Faction.Enemy, float hitPoints = 100f)

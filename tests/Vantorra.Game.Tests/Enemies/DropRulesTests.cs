@@ -17,8 +17,14 @@ public sealed class DropRulesTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        MConstants.ResetForTests();
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            MConstants.ResetForTests();
+        }
     }
 
     private CharacterDamage World(GAME_MODES mode, bool withGun, float playerHp = 100f)

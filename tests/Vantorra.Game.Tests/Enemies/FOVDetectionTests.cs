@@ -14,8 +14,14 @@ public sealed class FOVDetectionTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        MConstants.ResetForTests();
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            MConstants.ResetForTests();
+        }
     }
 
     private static FOVDetection Gunner(float maxAngle = 45f, float maxRadius = 30f, float damage = 3f)

@@ -13,9 +13,15 @@ public sealed class SpawningmanagerTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        Time.timeScale = 1f;
-        MConstants.ResetForTests();
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+            MConstants.ResetForTests();
+        }
     }
 
     private static Spawningmanager Spawner(GAME_MODES mode, Level level, params spawnenemy[] areas)

@@ -183,13 +183,19 @@ public abstract class MissionTestBase : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
-        // Scenes registered here must not shift the build order other tests see.
-        SceneManager.ClearRegistry();
-        MConstants.ResetForTests();
-        SettingsStore.ResetForTests();
-        Reachability.overrideCheck = null;
-        Directory.Delete(_dataFolder, recursive: true);
+        try
+        {
+            host.Dispose();
+        }
+        finally
+        {
+            // Scenes registered here must not shift the build order other tests see.
+            SceneManager.ClearRegistry();
+            MConstants.ResetForTests();
+            SettingsStore.ResetForTests();
+            Reachability.overrideCheck = null;
+            Directory.Delete(_dataFolder, recursive: true);
+        }
         GC.SuppressFinalize(this);
     }
 }

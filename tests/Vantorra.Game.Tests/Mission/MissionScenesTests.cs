@@ -140,7 +140,9 @@ public sealed class MissionScenesTests : MissionTestBase
         points.AddRange(match.PlayerSpawPoint.Concat(match.PlayerAiSpwanPoint).Concat(match.EnemyAiSpawnPoint).Select(g => g.transform));
         points.AddRange(registry.survivalModeSpwanPoints);
         Assert.True(registry.survivalModeSpwanPoints.Length >= 4);
-        Assert.Equal(5, match.EnemyAiSpawnPoint.Length);
+        // Every member of a team starts on a point of its own.
+        Assert.True(match.EnemyAiSpawnPoint.Length >= registry.PvpMode.MaxTeamMember);
+        Assert.True(match.PlayerAiSpwanPoint.Length >= registry.PvpMode.MaxTeamMember - 1);
 
         foreach (var t in points)
         {

@@ -42,6 +42,8 @@ public sealed class ResultsLeavingTests : ResultsTestBase
     public void After_a_campaigns_last_level_the_front_end_opens_the_mode_screen()
     {
         Start(GAME_MODES.City_Of_Sin, MConstants.MAX_LEVELS);
+        // The results log this diagnostic line at error level.
+        host.ExpectError("this mode work");
         Win();
         results.NextLevel();
 

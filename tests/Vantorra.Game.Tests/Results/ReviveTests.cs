@@ -88,6 +88,7 @@ public sealed class ReviveTests : ResultsTestBase
         LoseWithOffer(firstNetwork: false);
         AcceptOffer();
         AdDisplay.Close();
+        host.ExpectError("Video failed to show.");
         AdsManager.instance!.HandleShowResult(ShowResult.Failed);
 
         AssertBackAtTheFailurePanel();

@@ -20,8 +20,14 @@ public sealed class ParatrooperTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        MConstants.ResetForTests();
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            MConstants.ResetForTests();
+        }
     }
 
     private Spawningmanager Spawner()

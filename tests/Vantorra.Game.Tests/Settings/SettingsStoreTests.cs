@@ -23,8 +23,14 @@ public sealed class SettingsStoreTests : IDisposable
     {
         SettingsStore.ResetForTests();
         AudioMixer.masterVolume = AudioMixer.musicVolume = AudioMixer.effectsVolume = 1f;
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
     }
 
     private string FilePath => Path.Combine(_folder, SettingsStore.FileName);

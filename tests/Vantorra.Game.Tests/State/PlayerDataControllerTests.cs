@@ -12,9 +12,15 @@ public sealed class PlayerDataControllerTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        SceneManager.ClearRegistry();
-        _folder.Dispose();
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            SceneManager.ClearRegistry();
+            _folder.Dispose();
+        }
     }
 
     private static PlayerDataController Create() => new GameObject("PlayerData").AddComponent<PlayerDataController>();

@@ -20,8 +20,14 @@ public sealed class UiEffectsTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        SceneManager.ClearRegistry();
+        try
+        {
+            _host.Dispose();
+        }
+        finally
+        {
+            SceneManager.ClearRegistry();
+        }
     }
 
     private void Load(Action<Scene> build)

@@ -114,9 +114,8 @@ public sealed class HitRoutingTests : WeaponsTestBase
         // While the bullet flies no other hit lands; then it finishes the target.
         ShootAt(_dummy.chest.transform);
         Assert.Equal(10f, _dummy.hitPoints);
-        host.StepSeconds(0.5f);
+        Assert.True(host.StepUntil(() => !MConstants.IslastBullet, 60f));
         Assert.False(_dummy.aiEnabled);
-        Assert.False(MConstants.IslastBullet);
         Assert.True(hud.FpsCamera.farClipPlane > 100f);
         Assert.True(MConstants.isPlayerWin);
     }

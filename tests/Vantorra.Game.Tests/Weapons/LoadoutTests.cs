@@ -24,7 +24,7 @@ public sealed class LoadoutTests : WeaponsTestBase
 
         LoadRange();
 
-        var carried = Enumerable.Range(1, GunCatalog.count).Where(set.IsCarried).ToArray();
+        var carried = Enumerable.Range(1, GunRoster.count).Where(set.IsCarried).ToArray();
         Assert.Equal([slotA, slotB], carried);
         Assert.Equal(slotB, set.currentWeapon);
         Assert.Contains(host.log, l => l.Contains("Gun2index" + WeaponSet.GunOfSlot(slotB)));

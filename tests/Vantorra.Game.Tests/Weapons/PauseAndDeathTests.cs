@@ -81,12 +81,20 @@ public sealed class PauseAndDeathTests : WeaponsTestBase
         hud.Fadeinout = fade;
 
         built.rig.player.ApplyDamage(1000f, null, false);
-        host.StepSeconds(3f);
+        host.StepSeconds(1f);
 
         Assert.Equal(1, hud.EnemyTeamKillCout);
         Assert.True(fade.activeSelf);
         Assert.False(built.rig.weaponCamera.gameObject.activeSelf);
         Assert.False(results.activeSelf);
         Assert.False(MConstants.isGameOver);
+
+        // Two seconds after the death is scored he is back on his feet.
+        host.StepSeconds(2f);
+        Assert.False(built.rig.player.isDead);
+        Assert.Equal(100f, built.rig.player.hitPoints);
+        Assert.False(fade.activeSelf);
+        Assert.True(built.rig.weaponCamera.gameObject.activeSelf);
+        Assert.False(results.activeSelf);
     }
 }

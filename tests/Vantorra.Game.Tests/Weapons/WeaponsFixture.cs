@@ -45,6 +45,7 @@ public abstract class WeaponsTestBase : MissionTestBase
         hud.gameOverMenu = results;
         hud.outOfAmmoText = outOfAmmo;
         hud.loading = Child(hudGo, "Loading");
+        hud.LastBulletPrefab = Vantorra.Game.Scenes.Templates.KillCameraTemplate.Create();
 
         built = MissionPlayer.Build(Vector3.Zero, Quaternion.Identity);
         extra?.Invoke();

@@ -20,10 +20,10 @@ public sealed class WeaponSetTests : IDisposable
         var set = Rig().weapons;
         Assert.Equal(12, set.weapons.Count);
         Assert.Equal(WeaponKind.Unarmed, set.weapons[WeaponSet.UnarmedSlot].kind);
-        for (int g = 0; g < GunCatalog.count; g++)
+        for (int g = 0; g < GunRoster.count; g++)
         {
             var w = set.weapons[WeaponSet.SlotOfGun(g)];
-            Assert.Equal(GunCatalog.Get(g).name, w.displayName);
+            Assert.Equal(GunRoster.Get(g).name, w.displayName);
             Assert.Equal(WeaponSet.SlotOfGun(g), w.weaponNumber);
             Assert.Equal(g, WeaponSet.GunOfSlot(w.weaponNumber));
         }

@@ -1,23 +1,18 @@
 namespace Vantorra.Engine.Services.Ads;
 
 /// <summary>
-/// The two simulated networks' shared knobs: their settings, the house ads they serve (the game's
-/// own other titles; nothing is ever fetched) and the clock that delivers their events.
+/// The two simulated networks' shared knobs: their settings, the house ads they serve (titles the
+/// game names at start-up; nothing is ever fetched) and the clock that delivers their events.
 /// </summary>
 public static class AdNetworks
 {
     public const string TestLabel = "Test Ad";
 
     /// <summary>The id this machine reports; requests naming it get test ads.</summary>
-    public const string thisDeviceId = "vantorra-desktop";
+    public const string thisDeviceId = "this-desktop";
 
-    public static readonly string[] DefaultHouseAds =
-    [
-        "Night Raid: the commando returns",
-        "Harbour Heist - free on your desktop",
-        "Sky Patrol: chopper missions",
-        "Tank Brigade - build your squad",
-    ];
+    /// <summary>What an ad shows when the game has named no titles.</summary>
+    public const string PlainAd = "Advertisement";
 
     private static readonly AdScheduler _scheduler = new();
 
@@ -29,15 +24,15 @@ public static class AdNetworks
     /// <summary>The placement network.</summary>
     public static AdNetworkSettings second { get; set; } = new();
 
-    /// <summary>Titles the ads promote, served in turn.</summary>
-    public static IReadOnlyList<string> houseAds { get; set; } = DefaultHouseAds;
+    /// <summary>Titles the ads promote, served in turn; the game sets them at start-up and a reset keeps them.</summary>
+    public static IReadOnlyList<string> houseAds { get; set; } = [];
 
     private static int _nextHouseAd;
 
     internal static string NextHouseAd()
     {
         var list = houseAds;
-        if (list.Count == 0) return "Advertisement";
+        if (list.Count == 0) return PlainAd;
         return list[_nextHouseAd++ % list.Count];
     }
 
@@ -53,7 +48,6 @@ public static class AdNetworks
     {
         first = new AdNetworkSettings();
         second = new AdNetworkSettings();
-        houseAds = DefaultHouseAds;
         _nextHouseAd = 0;
         RewardBasedVideoAd.ResetInstance();
         PlacementAds.Reset();

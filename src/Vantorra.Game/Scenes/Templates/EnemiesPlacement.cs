@@ -14,10 +14,7 @@ namespace Vantorra.Game.Scenes.Templates;
 /// </summary>
 public static class EnemyPlacement
 {
-    /// <summary>Drones circle this high over the map.</summary>
-    public const float DroneAltitude = 9f;
-
-    /// <summary>Radius of a drone's patrol loop round an area's centre.</summary>
+    /// <summary>Radius of a drone's patrol loop round its placement, unless the placement says otherwise.</summary>
     public const float DroneLoopRadius = 14f;
 
     private static readonly Func<bool> SightWhilePlaying = static () => !MConstants.isGameOver;
@@ -39,7 +36,7 @@ public static class EnemyPlacement
         spawner.Paratroper.Add(ParatrooperTemplate.Create(SoldierKind.Rifleman, palette));
         spawner.Paratroper.Add(ParatrooperTemplate.Create(SoldierKind.KnifeMan, palette));
         spawner.Paratroper.Add(ParatrooperTemplate.Create(SoldierKind.Gunner, palette));
-        if (!registry.HealthItem) registry.HealthItem = HealthPack();
+        if (!registry.HealthItem) registry.HealthItem = Pickups.HealthPack();
 
         var campaign = MissionSceneBuilder.Content.ForScene(sceneName);
         int number = Math.Clamp(MConstants.CurrentLevelNumber, 1, Math.Max(campaign.levels.Count, 1));
@@ -47,39 +44,64 @@ public static class EnemyPlacement
         if (level is null || number > campaign.levels.Count) return spawner;
         var setup = campaign.levels[number - 1];
         int home = (number - 1) % centres.Length;
-        PlacePosts(level, setup.machineGunPosts, home, centres, palette);
-        PlaceDrones(level, setup.drones, home, centres);
+        var placements = MissionSceneBuilder.PlacementsFor(sceneName);
+        PlacePosts(sceneName, level, setup.machineGunPosts, Away(placements.OfKind(MapPlacements.MachineGunPost), home), centres[home], palette);
+        PlaceDrones(sceneName, level, setup.drones, Away(placements.OfKind(MapPlacements.Drone), home));
         return spawner;
     }
 
-    private static void PlacePosts(Level level, int count, int home, Vector3[] centres, SoldierPalette palette)
+    /// <summary>
+    /// The placements outside the player's starting quarter, taken round the map from the quarter
+    /// after his (in file order within a quarter), so a level's enemies start away from him.
+    /// </summary>
+    private static List<Placement> Away(IReadOnlyList<Placement> all, int home)
+    {
+        const int quarters = 4;
+        int Round(Placement p) => (MissionSceneBuilder.AreaAt(p.position) - home - 1 + quarters) % quarters;
+        return [.. all.Where(p => MissionSceneBuilder.AreaAt(p.position) != home).OrderBy(Round)];
+    }
+
+    private static void PlacePosts(string sceneName, Level level, int count, List<Placement> posts, Vector3 playerStart, SoldierPalette palette)
     {
         if (count <= 0) return;
+        if (posts.Count == 0)
+        {
+            Log.Error($"{PlacementLoader.FileName}: {sceneName}: level {MConstants.CurrentLevelNumber} wants {count} machine-gun posts but none is placed away from the player's start.");
+            return;
+        }
+
         var template = MachineGunPostTemplate.Create(palette);
         for (int k = 0; k < count; k++)
         {
-            int area = OtherArea(home, k, centres.Length);
-            var at = centres[area] + new Vector3(0f, MachineGunPostTemplate.EyeHeight, 0f);
-            var facing = Flat(centres[home] - centres[area]);
-            var post = EngineObject.Instantiate(template, at, Rotation.LookRotation(facing), level.transform);
+            var p = posts[k % posts.Count];
+            // Without an authored facing a post watches the way the player comes from.
+            var facing = p.Facing ?? Rotation.LookRotation(Flat(playerStart - p.position));
+            var post = EngineObject.Instantiate(template, p.position, facing, level.transform);
             post.name = $"Machine Gun Post {k}";
             post.SetActive(true);
         }
     }
 
-    private static void PlaceDrones(Level level, int count, int home, Vector3[] centres)
+    private static void PlaceDrones(string sceneName, Level level, int count, List<Placement> drones)
     {
         if (count <= 0) return;
+        if (drones.Count == 0)
+        {
+            Log.Error($"{PlacementLoader.FileName}: {sceneName}: level {MConstants.CurrentLevelNumber} wants {count} drones but none is placed away from the player's start.");
+            return;
+        }
+
         var template = DroneTemplate.Create();
         for (int k = 0; k < count; k++)
         {
-            int area = OtherArea(home, k + 1, centres.Length);
-            var c = centres[area];
+            // Drones start one quarter further round than posts, so the two rarely share a square.
+            var p = drones[(k + 1) % drones.Count];
+            float radius = p.Number("radius", DroneLoopRadius);
             var loop = new Vector3[6];
             for (int i = 0; i < loop.Length; i++)
             {
                 float a = (i * MathF.PI * 2f / loop.Length) + (k * 0.7f);
-                loop[i] = c + new Vector3(MathF.Cos(a) * DroneLoopRadius, DroneAltitude + (MathF.Sin(a * 2f) * 1.5f), MathF.Sin(a) * DroneLoopRadius);
+                loop[i] = p.position + new Vector3(MathF.Cos(a) * radius, MathF.Sin(a * 2f) * 1.5f, MathF.Sin(a) * radius);
             }
 
             var drone = EngineObject.Instantiate(template, loop[0], Quaternion.Identity, level.transform);
@@ -89,28 +111,9 @@ public static class EnemyPlacement
         }
     }
 
-    /// <summary>The k-th area other than the player's, round the map.</summary>
-    private static int OtherArea(int home, int k, int areas) => (home + 1 + (k % (areas - 1))) % areas;
-
     private static Vector3 Flat(Vector3 v)
     {
         v.Y = 0f;
         return v.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(v);
-    }
-
-    private static GameObject HealthPack()
-    {
-        var t = GameObject.CreateTemplate("Health Pack");
-        var box = MachineGunPostTemplate.Part(t.transform, "Case", Vantorra.Engine.Rendering.MeshShape.Cube, new Vector3(0f, 0.12f, 0f),
-            new Vector3(0.45f, 0.24f, 0.32f), new Vantorra.Engine.Rendering.Material(Color.FromHex("#e8e4da"), "Medkit"));
-        var cross = new Vantorra.Engine.Rendering.Material(Color.FromHex("#c8281e"), "Medkit cross");
-        MachineGunPostTemplate.Part(box.transform, "Cross A", Vantorra.Engine.Rendering.MeshShape.Cube, new Vector3(0f, 0.51f, 0f), new Vector3(0.5f, 0.05f, 0.18f), cross);
-        MachineGunPostTemplate.Part(box.transform, "Cross B", Vantorra.Engine.Rendering.MeshShape.Cube, new Vector3(0f, 0.51f, 0f), new Vector3(0.18f, 0.05f, 0.6f), cross);
-        var trigger = t.AddComponent<BoxCollider>();
-        trigger.isTrigger = true;
-        trigger.size = new Vector3(1f, 1f, 1f);
-        trigger.center = new Vector3(0f, 0.5f, 0f);
-        t.AddComponent<HealthPickup>().healthAmount = 40f;
-        return t;
     }
 }

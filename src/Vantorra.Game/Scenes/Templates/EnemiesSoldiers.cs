@@ -1,4 +1,7 @@
+using Vantorra.Engine.Audio;
 using Vantorra.Engine.Physics;
+using Vantorra.Engine.Rendering;
+using Vantorra.Game.Weapons;
 using Vantorra.Game.Enemies;
 using Vantorra.Game.State;
 using Vantorra.Kit.AI;
@@ -48,12 +51,23 @@ public static class EnemySoldiers
 
         var damage = root.AddComponent<CharacterDamage>();
         damage.AIComponent = ai;
+        damage.dieSound = AudioLibrary.Get(ClipNames.Death);
         var body = root.GetComponent<Humanoid>();
         if (kind != SoldierKind.KnifeMan && body?.weapon is { } held)
         {
             damage.gunObj = held;
             damage.gunItem = DropTemplate(kind == SoldierKind.Gunner ? GunnerDrop : RifleDrop);
         }
+
+        var attack = root.GetComponent<NpcAttack>();
+        if (body?.weapon is { } gun && attack?.muzzleFlash is { } flash)
+        {
+            var hands = root.AddComponent<MuzzleCTRL>();
+            hands.muzzle = flash;
+            hands.Gun = gun.gameObject;
+        }
+
+        damage.Arrow = MarkerArrow(root.transform);
 
         var icon = GameObject.CreateChild(root.transform, "MinimapIcon").AddComponent<MinimapItem>();
         icon.size = 8f;
@@ -64,6 +78,20 @@ public static class EnemySoldiers
         if (wave) damage.onDie.AddListener(reporter.EnemyKilledInWave);
         else damage.onDie.AddListener(reporter.EnemyKilled);
         return root;
+    }
+
+    /// <summary>Height of the marker arrow's tip over a soldier's feet.</summary>
+    public const float ArrowHeight = 2.25f;
+
+    /// <summary>A small red arrow turning over the soldier's head; it goes with his death.</summary>
+    private static GameObject MarkerArrow(Transform root)
+    {
+        var arrow = GameObject.CreateChild(root, "Arrow");
+        arrow.transform.localPosition = new Vector3(0f, ArrowHeight, 0f);
+        var red = Material.Emissive(new Color(0.95f, 0.18f, 0.12f, 1f), new Color(0.8f, 0.08f, 0.05f, 1f), "Enemy marker");
+        Primitive.Create(arrow.transform, "Head", MeshShape.Cone, new Vector3(0f, 0.09f, 0f), new Vector3(0.16f, 0.18f, 0.16f), red, Rotation.Euler(180f, 0f, 0f));
+        arrow.AddComponent<ArrowCtrl>().speed = ArrowCtrl.DegreesPerSecond;
+        return arrow;
     }
 
     /// <summary>The three kinds in one uniform, in the spawner's order.</summary>
@@ -81,7 +109,7 @@ public static class EnemySoldiers
     {
         if (Drops.TryGetValue(gunIndex, out var t) && t) return t;
         // The player's own gun pickup, so a dropped gun can be taken up.
-        t = Pickups.Gun(Math.Clamp(gunIndex, 0, GunCatalog.count - 1));
+        t = Pickups.Gun(Math.Clamp(gunIndex, 0, GunRoster.count - 1));
         Drops[gunIndex] = t;
         return t;
     }

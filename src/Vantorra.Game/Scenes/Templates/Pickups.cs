@@ -1,3 +1,4 @@
+using Vantorra.Engine.Audio;
 using Vantorra.Engine.Physics;
 using Vantorra.Engine.Rendering;
 using Vantorra.Game.State;
@@ -21,6 +22,8 @@ public static class Pickups
         var pickup = t.AddComponent<WeaponPickup>();
         pickup.weaponNumber = WeaponSet.SlotOfGun(gunIndex);
         pickup.removeOnUse = removeOnUse;
+        pickup.pickupSound = AudioLibrary.Get(ClipNames.Pickup);
+        pickup.fullSound = AudioLibrary.Get(ClipNames.Denied);
         return t;
     }
 
@@ -34,6 +37,26 @@ public static class Pickups
         ammo.rounds = rounds;
         ammo.collectOnTouch = false;
         t.AddComponent<AmmoPickupExpiry>();
+        return t;
+    }
+
+    /// <summary>
+    /// The missions' medical kit: a white case with a red cross, restoring the few hit points it
+    /// draws when it appears. Soldiers drop it; the player's collector takes it.
+    /// </summary>
+    public static GameObject HealthPack()
+    {
+        var t = GameObject.CreateTemplate("Health Pack");
+        var box = MachineGunPostTemplate.Part(t.transform, "Case", MeshShape.Cube, new Vector3(0f, 0.12f, 0f),
+            new Vector3(0.45f, 0.24f, 0.32f), new Material(Color.FromHex("#e8e4da"), "Medkit"));
+        var cross = new Material(Color.FromHex("#c8281e"), "Medkit cross");
+        MachineGunPostTemplate.Part(box.transform, "Cross A", MeshShape.Cube, new Vector3(0f, 0.51f, 0f), new Vector3(0.5f, 0.05f, 0.18f), cross);
+        MachineGunPostTemplate.Part(box.transform, "Cross B", MeshShape.Cube, new Vector3(0f, 0.51f, 0f), new Vector3(0.18f, 0.05f, 0.6f), cross);
+        var trigger = t.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(1f, 1f, 1f);
+        trigger.center = new Vector3(0f, 0.5f, 0f);
+        t.AddComponent<MissionHealthPickup>();
         return t;
     }
 

@@ -1,19 +1,18 @@
+using System.Runtime.CompilerServices;
 using Vantorra.Engine.Audio;
+using Vantorra.Kit.Weapons;
 
-namespace Vantorra.Kit.Weapons;
+namespace Vantorra.Kit.Tests;
 
-/// <summary>
-/// The nine guns, in the shop's order (gun index 0–8, kit slot = index + 1). Body shots take
-/// several hits against 100 hit points; head shots kill.
-/// </summary>
-public static class GunCatalog
+/// <summary>Nine guns for the rig, from a light pistol to a heavy machine gun, as a game would register them.</summary>
+internal static class TestGuns
 {
     private static readonly Color Black = new(0.12f, 0.12f, 0.13f, 1f);
     private static readonly Color Olive = new(0.28f, 0.3f, 0.2f, 1f);
     private static readonly Color Tan = new(0.55f, 0.45f, 0.3f, 1f);
     private static readonly Color Steel = new(0.35f, 0.37f, 0.4f, 1f);
 
-    private static readonly GunStats[] _guns =
+    private static readonly GunStats[] Guns =
     [
         new() { name = "Pistol", damage = 18, fireInterval = 0.22f, automatic = false, clip = 12, reserve = 48, maxAmmo = 96,
             spread = 1.2f, aimSpread = 0.4f, range = 120, reloadTime = 1.2f, recoil = 1.6f, sound = ClipNames.Pistol,
@@ -44,34 +43,6 @@ public static class GunCatalog
             bodyLength = 0.55f, bodyHeight = 0.16f, barrelLength = 0.36f, stockLength = 0.22f, magazineLength = 0.12f, color = Olive },
     ];
 
-    public static int count => _guns.Length;
-
-    public static IReadOnlyList<GunStats> guns => _guns;
-
-    public static GunStats Get(int gunIndex) => _guns[gunIndex];
-
-    /// <summary>Copies a gun's numbers onto a weapon (its clip and reserve full).</summary>
-    public static void Apply(GunStats s, Weapon w)
-    {
-        w.displayName = s.name;
-        w.kind = WeaponKind.Gun;
-        w.damage = s.damage;
-        w.fireInterval = s.fireInterval;
-        w.automatic = s.automatic;
-        w.bulletsPerClip = s.clip;
-        w.bulletsLeft = s.clip;
-        w.ammo = s.reserve;
-        w.maxAmmo = s.maxAmmo;
-        w.spread = s.spread;
-        w.aimSpread = s.aimSpread;
-        w.range = s.range;
-        w.pellets = s.pellets;
-        w.force = s.force;
-        w.reloadTime = s.reloadTime;
-        w.zoomFieldOfView = s.zoomFieldOfView;
-        w.zoomCancelledByDamage = s.scope;
-        w.recoilKick = s.recoil;
-        w.fireSound = s.sound;
-        w.meleeSwingDelay = 0f;
-    }
+    [ModuleInitializer]
+    internal static void Register() => GunRoster.Register(Guns);
 }
