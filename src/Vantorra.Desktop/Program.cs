@@ -52,10 +52,18 @@ public static class Program
         }
 
         // raylib crashes when it finds no display, so look first.
-        if (DisplayProbe.Problem() is { } noDisplay)
+        if (!options.headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: {noDisplay}");
             return NoDisplayExitCode;
+        }
+
+        string? frameLogError = null;
+        using var frameLog = options.frameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, out frameLogError) : null;
+        if (frameLogError is not null)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: {frameLogError}");
+            return CommandLine.UsageExitCode;
         }
 
         using var logFile = LogFile.Open(Storage.dataPath, GameStartup.LogFileName);
@@ -63,7 +71,7 @@ public static class Program
         Log.Info($"Vantorra {Application.version} starting in {Storage.dataPath}");
         if (options.quality is int q) Vantorra.Engine.Rendering.QualitySettings.SetQualityLevel(q);
         LaunchHooks.configure?.Invoke(options);
-        int code = new DesktopHost(options).Run(scene);
+        int code = options.headless ? HeadlessRun.Run(options, scene, frameLog) : new DesktopHost(options, frameLog).Run(scene);
         // A run the game had to stop (an output it could not write) ends as a bad path does.
         return LaunchHooks.failure is { } failure ? Refuse(failure) : code;
     }

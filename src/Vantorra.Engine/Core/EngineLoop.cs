@@ -32,6 +32,8 @@ public static class EngineLoop
 
     public static void Frame(float realDeltaSeconds)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        FrameTimings.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
         Input.Input.Sample();
 
@@ -88,6 +90,7 @@ public static class EngineLoop
         _updates.Compact();
         _lateUpdates.Compact();
         _fixedUpdates.Compact();
+        FrameTimings.EndFrame(System.Diagnostics.Stopwatch.GetTimestamp() - started);
     }
 
     private static void RunSystem(EngineSystem s, string phase, float dt, Action<EngineSystem, float> call)

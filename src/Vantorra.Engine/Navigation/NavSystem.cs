@@ -18,6 +18,7 @@ internal sealed class NavSystem : EngineSystem
     public override void Reset()
     {
         NavGrid.Clear();
+        NavGrid.ForgetPendingBake();
         AgentRegistry.Clear();
     }
 }

@@ -300,9 +300,16 @@ public sealed partial class PhysicsSystem : EngineSystem
     private static void PlaceStatic(PhysicsBody pb, Collider c)
     {
         var t = pb.transform;
-        pb.body.Position = t.TransformPoint(c.localCenter);
-        pb.body.Orientation = t.rotation * c.localAxis;
         pb.syncedVersion = t.version;
+        var position = t.TransformPoint(c.localCenter);
+        var orientation = t.rotation * c.localAxis;
+        // A transform touched without moving (a parent set to where it was) leaves the tree alone.
+        if (pb.placed && position == pb.placedPosition && orientation == pb.placedOrientation) return;
+        pb.body.Position = position;
+        pb.body.Orientation = orientation;
+        pb.placed = true;
+        pb.placedPosition = position;
+        pb.placedOrientation = orientation;
     }
 
     /// <summary>Gives a Rigidbody's body the shapes of all its colliders, centred on their common centre.</summary>
@@ -383,6 +390,13 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override void FixedStep(float dt)
     {
         if (_world is null || dt <= 0f) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Step(dt); }
+        finally { FrameTimings.AddPhysics(System.Diagnostics.Stopwatch.GetTimestamp() - started); }
+    }
+
+    private void Step(float dt)
+    {
         Flush();
         _epoch++;
         SyncStatics();
@@ -390,7 +404,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         BeforeStep(dt);
         _contactKeys.Clear();
         _stepping = true;
-        try { _world.Step(dt, Physics.multithreaded); }
+        try { _world!.Step(dt, Physics.multithreaded); }
         finally { _stepping = false; }
         _steps++;
         AfterStep();

@@ -35,6 +35,10 @@ public static class CommandLine
           --seed N                 seed the random numbers
           --quality N              start at quality level N (0 fastest to 5 best)
           --dev-tools              developer overlays and keys
+          --frame-log FILE         one CSV row per frame: frame, logic and physics ms,
+                                   draw calls, culled renderers
+          --fps-cap N              frames per second at most (default 60, 0 uncapped)
+          --headless               no window: the simulation runs as fast as it can
           --list-scenes            print the scene names, one per line
           --help                   this text
         """;
@@ -133,6 +137,9 @@ public static class CommandLine
                     break;
                 }
                 case "--dev-tools": o = o with { devTools = Flag() }; break;
+                case "--frame-log": o = o with { frameLog = Value() }; break;
+                case "--fps-cap": o = o with { fpsCap = Number(0) }; break;
+                case "--headless": o = o with { headless = Flag() }; break;
                 case "--list-scenes": o = o with { listScenes = Flag() }; break;
                 case "--help" or "-h": o = o with { help = true }; break;
                 default:
@@ -143,6 +150,8 @@ public static class CommandLine
         }
 
         if (o.fullscreen && o.windowWidth is not null) return Fail("options '--windowed' and '--fullscreen' exclude each other");
+        if (o.headless && !o.autoplay && o.frames is null) return Fail("option '--headless' needs '--autoplay' or '--frames N' (it has no window to close)");
+        if (o.headless && o.screenshot is not null) return Fail("option '--screenshot' needs a window, not '--headless'");
         if (o.requireContent && o.screenshot is null) return Fail("option '--require-content' needs '--screenshot FILE'");
         return new ParseResult(o, null);
     }

@@ -116,6 +116,7 @@ public static class MissionSceneBuilder
         RenderSettings.fogStartDistance = style.fogStart;
         RenderSettings.fogEndDistance = style.fogEnd;
         RenderSettings.skybox = style.sky;
+        Vantorra.Engine.Navigation.NavGrid.BakeWhenLoaded();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(style.sunAngles);

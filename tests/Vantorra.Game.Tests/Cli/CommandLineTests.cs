@@ -63,6 +63,21 @@ public sealed class CommandLineTests
         Assert.Equal("2", Ok("--mode", "2").mode);
     }
 
+    [Fact]
+    public void Measuring_options_default_to_a_capped_window_without_a_log()
+    {
+        var plain = Ok();
+        Assert.Equal(60, plain.fpsCap);
+        Assert.Null(plain.frameLog);
+        Assert.False(plain.headless);
+
+        var o = Ok("--frame-log", "frames.csv", "--fps-cap", "0", "--headless", "--autoplay");
+        Assert.Equal("frames.csv", o.frameLog);
+        Assert.Equal(0, o.fpsCap);
+        Assert.True(o.headless);
+        Assert.True(Ok("--headless", "--frames", "10").headless);
+    }
+
     [Theory]
     [InlineData("unknown option '--foo'", "--foo")]
     [InlineData("unknown option '--frames-x'", "--frames-x=3")]
@@ -80,6 +95,10 @@ public sealed class CommandLineTests
     [InlineData("option '--quality' needs a level from 0 to 5, not '6'", "--quality", "6")]
     [InlineData("options '--windowed' and '--fullscreen' exclude each other", "--windowed", "800x600", "--fullscreen")]
     [InlineData("option '--require-content' needs '--screenshot FILE'", "--require-content")]
+    [InlineData("option '--fps-cap' needs a whole number of at least 0, not '-1'", "--fps-cap", "-1")]
+    [InlineData("option '--frame-log' needs a value", "--frame-log")]
+    [InlineData("option '--headless' needs '--autoplay' or '--frames N' (it has no window to close)", "--headless")]
+    [InlineData("option '--screenshot' needs a window, not '--headless'", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not 'commando'", "--mode", "commando")]
     [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not 'COMMANDO_MODE,City_Of_Sin'", "--mode", "COMMANDO_MODE,City_Of_Sin")]
     [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not '0, 1'", "--mode", "0, 1")]

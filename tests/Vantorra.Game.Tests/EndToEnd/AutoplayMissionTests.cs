@@ -122,4 +122,20 @@ public sealed class AutoplayMissionTests : MissionTestBase, IDisposable
         Assert.False(MConstants.isPlayerWin);
         Assert.Contains("\"won\": false", File.ReadAllText(_resultFile));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_headless_lone_mission_ends_the_run_once_its_outcome_is_written(bool headless)
+    {
+        AutoplayHook.Configure(new Vantorra.Game.Cli.LaunchOptions { autoplay = true, headless = headless, resultFile = _resultFile });
+
+        var result = Play(120f);
+        host.Step();
+
+        Assert.True(result.won);
+        Assert.True(File.Exists(_resultFile));
+        // A window stays on the results screen until the player closes it.
+        Assert.Equal(headless, Vantorra.Engine.Services.Application.isQuitting);
+    }
 }
