@@ -1,6 +1,7 @@
 using Vantorra.Engine.Services;
 using Vantorra.Game;
 using Vantorra.Game.Cli;
+using Vantorra.Kit;
 using Vantorra.Game.Scenes;
 
 namespace Vantorra.Desktop;
@@ -71,6 +72,8 @@ public static class Program
         Log.Info($"Vantorra {Application.version} starting in {Storage.dataPath}");
         if (options.quality is int q) Vantorra.Engine.Rendering.QualitySettings.SetQualityLevel(q);
         LaunchHooks.configure?.Invoke(options);
+        // The frame's systems for either host, in the order they run after the behaviours of each phase.
+        EngineLoop.UseSystems(EngineSystems.InFrameOrder(KitSystems.All));
         int code = options.headless ? HeadlessRun.Run(options, scene, frameLog) : new DesktopHost(options, frameLog).Run(scene);
         // A run the game had to stop (an output it could not write) ends as a bad path does.
         return LaunchHooks.failure is { } failure ? Refuse(failure) : code;
