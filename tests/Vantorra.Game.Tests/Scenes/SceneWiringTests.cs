@@ -107,12 +107,12 @@ public sealed class SceneWiringTests : MissionTestBase
     /// </summary>
     private static bool StillOpen(Behaviour b, string field) => (b, field) switch
     {
-        // The team match's control hint, the kill camera's bullet.
+        // The team match's control hint (also asked for by the settings).
         (HudMenuManager, "PvpcameraInstruction") => true,
-        // The briefing's typing sound; the pose of the player's own body seen by the kill camera.
+        // The briefing's typing sound.
         (UITextTypeWriter, "typeWriterSound") => true,
+        // The pose of the player's own body that the kill camera shows.
         (SoldierPose, "animator") => true,
-        (HudMenuManager, "LastBulletPrefab") => true,
         _ => false,
     };
 
