@@ -80,6 +80,7 @@ internal sealed class DesktopHost
             SettingsStore.changed -= ApplyWindowSettings;
             DisconnectServices();
             EngineInput.RemoveSource(_input);
+            _input.Dispose();
             _scene.Dispose();
             Raylib.CloseWindow();
         }
@@ -92,8 +93,8 @@ internal sealed class DesktopHost
         long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !Application.isQuitting)
         {
-
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            // Through the settings, so the choice is kept; the store's change switches the window.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) SettingsStore.SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
             UpdateScreenSize();
             SyncCursor();

@@ -470,7 +470,9 @@ public sealed class ScriptedPilot : Behaviour
         {
             if (slot != set.currentWeapon && set.IsCarried(slot) && set.weapons[slot].isGun && set.weapons[slot].hasAmmo)
             {
-                keys.Tap(Key.Alpha0 + slot);
+                int key = set.KeyForSlot(slot);
+                if (key < 0) continue;
+                keys.Tap(Key.Alpha0 + key);
                 return;
             }
         }

@@ -64,6 +64,7 @@ internal static class FrontEndBackdrop
         Tent(new Vector3(4.5f, 0f, 5.5f), 70f, canvas);
 
         Tank(new Vector3(4f, 0f, -3f), -35f, steel, dark);
+        SupplyTruck(canvas, dark, crate);
 
         float[] crates = [-1f, 0.5f, -0.2f];
         for (int i = 0; i < crates.Length; i++)
@@ -131,6 +132,33 @@ internal static class FrontEndBackdrop
         var barrel = Child(t, MeshShape.Cylinder, new Vector3(0f, 1.7f, 2.2f), new Vector3(0.22f, 1.6f, 0.22f), dark);
         barrel.transform.localRotation = Rotation.Euler(86f, 0f, 0f);
         Child(t, MeshShape.Cylinder, new Vector3(0.5f, 2.1f, -0.8f), new Vector3(0.5f, 0.12f, 0.5f), dark);
+    }
+
+    /// <summary>A supply truck creeping along the road outside the sandbags, end to end over several minutes.</summary>
+    private static void SupplyTruck(Material canvas, Material dark, Material crate)
+    {
+        var from = new GameObject("Supply Route Start");
+        from.transform.position = new Vector3(-18f, 0f, 0f);
+        var to = new GameObject("Supply Route End");
+        to.transform.position = new Vector3(18f, 0f, 0f);
+        var truck = new GameObject("Supply Truck");
+        truck.AddComponent<Vantorra.Game.Weapons.WeaponUnlocker>().obj = [from, to];
+        // The slide moves the truck's root along x; the body drives on the road behind the camp.
+        var body = GameObject.CreateChild(truck.transform, "Body");
+        body.transform.localPosition = new Vector3(0f, 0f, -14f);
+        body.transform.localRotation = Rotation.Euler(0f, 90f, 0f);
+        var t = body.transform;
+        Child(t, MeshShape.Cube, new Vector3(0f, 1.2f, 1.6f), new Vector3(2f, 1.6f, 1.4f), dark);
+        Child(t, MeshShape.Cube, new Vector3(0f, 0.8f, -0.6f), new Vector3(2.1f, 0.3f, 3.4f), dark);
+        Child(t, MeshShape.Cube, new Vector3(0f, 1.6f, -0.6f), new Vector3(2f, 1.4f, 3.2f), canvas);
+        Child(t, MeshShape.Cube, new Vector3(0.3f, 1.15f, -1.6f), new Vector3(0.7f, 0.6f, 0.7f), crate);
+        float[] axles = [1.5f, -0.4f, -1.6f];
+        foreach (float z in axles)
+            foreach (float x in new[] { -1.05f, 1.05f })
+            {
+                var wheel = Child(t, MeshShape.Cylinder, new Vector3(x, 0.42f, z), new Vector3(0.84f, 0.15f, 0.84f), dark);
+                wheel.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
+            }
     }
 
     private static GameObject Child(Transform parent, MeshShape shape, Vector3 at, Vector3 scale, Material m) =>

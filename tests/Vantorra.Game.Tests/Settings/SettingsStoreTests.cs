@@ -154,7 +154,7 @@ public sealed class SettingsStoreTests : IDisposable
         SettingsStore.Apply();
 
         var s = SettingsStore.current;
-        Assert.Equal(120f, s.fieldOfView);
+        Assert.Equal(SettingDescriptors.FieldOfView.range.max, s.fieldOfView);
         Assert.Equal(0f, AudioMixer.masterVolume);
         Assert.Equal((1280, 720), (s.resolutionWidth, s.resolutionHeight));
         Assert.Equal(1f, AdNetworks.first.fillRate);
