@@ -237,7 +237,7 @@ public sealed class MainMenuManager : Behaviour, IAdsMenu
         var owner = PlayerDataController.Instance;
         if (owner is null) return;
         currentNumber = initialNumber = owner.playerData.PlayerGold;
-        owner.playerData.PlayerGold += goldAmount;
+        owner.playerData.PlayerGold = PlayerDataRules.Add(owner.playerData.PlayerGold, goldAmount);
         _desiredNumber = owner.playerData.PlayerGold;
         owner.Save();
     }

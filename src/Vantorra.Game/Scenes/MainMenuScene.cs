@@ -28,7 +28,7 @@ public static class MainMenuScene
         var menu = root.AddComponent<MainMenuManager>();
         menu.adsmanager = AdsManager.CreateTemplate();
         var owner = GameObject.CreateTemplate("PlayerDataController");
-        owner.AddComponent<PlayerDataController>();
+        owner.AddComponent<PlayerDataController>().defaultPlayerDataObject = PlayerData.Create(owner.transform, PlayerDataController.LoadDefaults());
         menu.playerdataController = owner;
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>();

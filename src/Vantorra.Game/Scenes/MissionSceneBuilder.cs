@@ -54,6 +54,17 @@ public static class MissionSceneBuilder
     /// <summary>The area (0 to 3, as <see cref="AreaCentre"/>) whose quarter holds a point.</summary>
     public static int AreaAt(Vector3 position) => (position.X < 0f ? 0 : 1) + (position.Z > 0f ? 0 : 2);
 
+    /// <summary>
+    /// The placements outside the player's starting quarter, taken round the map from the quarter
+    /// after his (in file order within a quarter), so a level's enemies and set-pieces start away from him.
+    /// </summary>
+    public static List<Placement> AwayFrom(IReadOnlyList<Placement> all, int home)
+    {
+        const int quarters = 4;
+        int Round(Placement p) => (AreaAt(p.position) - home - 1 + quarters) % quarters;
+        return [.. all.Where(p => AreaAt(p.position) != home).OrderBy(Round)];
+    }
+
     /// <summary>A map's light, air and the names of its four areas (north west, north east, south west, south east).</summary>
     public sealed record MapStyle(
         string[] areaNames,

@@ -5,6 +5,7 @@ using Vantorra.Engine.Rendering;
 using Vantorra.Engine.Services;
 using Vantorra.Engine.Services.Ads;
 using Vantorra.Game.Cli;
+using Vantorra.Game.State;
 
 namespace Vantorra.Game.Settings;
 
@@ -55,6 +56,9 @@ public static class SettingsStore
         {
             var read = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(file), _json)
                        ?? throw new JsonException("the file holds no settings");
+            // A binding written as null is no binding at all: the file was not written by the game.
+            if (read.keyBindings?.FirstOrDefault(b => b.Value is null) is { Key: { } unbound })
+                throw new JsonException($"the key binding of '{unbound}' is null");
             current = Sanitised(read);
             return SettingsLoadStatus.Loaded;
         }
@@ -87,14 +91,12 @@ public static class SettingsStore
         string temp = file + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(current, _json));
-            File.Move(temp, file, overwrite: true);
+            DurableFile.Replace(file, temp, JsonSerializer.SerializeToUtf8Bytes(current, _json));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Settings not saved: {e.Message}");
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }
@@ -197,7 +199,8 @@ public static class SettingsStore
     internal static DesktopSettings Sanitised(DesktopSettings s)
     {
         var d = new DesktopSettings();
-        s.keyBindings ??= new Dictionary<string, string>();
+        s.keyBindings = s.keyBindings is null ? new Dictionary<string, string>()
+            : s.keyBindings.Where(b => b.Value is not null).ToDictionary(b => b.Key, b => b.Value);
         s.firstAdNetwork = Sanitised(s.firstAdNetwork);
         s.secondAdNetwork = Sanitised(s.secondAdNetwork);
         foreach (var setting in SettingDescriptors.Desktop) setting.Write(s, setting.Read(s));
