@@ -80,6 +80,9 @@ public static class MissionSceneBuilder
     /// <summary>What a map's dressing needs: the scene's registry and the kit to draw with.</summary>
     public sealed record MissionMap(LevelsManager registry, MapKit kit, Vector3[] areaCentres);
 
+    /// <summary>The area a point of the map lies in (0 north west, 1 north east, 2 south west, 3 south east).</summary>
+    public static int AreaAt(float x, float z) => (x < 0f ? 0 : 1) + (z > 0f ? 0 : 2);
+
     /// <summary>Centre of area i (0 north west, 1 north east, 2 south west, 3 south east).</summary>
     public static Vector3 AreaCentre(int i)
     {
@@ -152,7 +155,7 @@ public static class MissionSceneBuilder
         kit.Solid("Map edge", new Vector3(-half - 0.5f, 5f, 0f), new Vector3(1f, 10f, MapSize + 2f));
 
         var areas = SpawnAreas(sceneName, style.areaNames, centres);
-        var registry = Registry(Content.ForScene(sceneName), centres);
+        var registry = Registry(Content.ForScene(sceneName), centres, style.areaNames);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
         Templates.EndlessArena.Build(registry, sceneName);
         Templates.SetPiecePlacement.Place(sceneName, registry, kit, centres);
@@ -219,11 +222,12 @@ public static class MissionSceneBuilder
         return list;
     }
 
-    private static LevelsManager Registry(CampaignLevels campaign, Vector3[] areas)
+    private static LevelsManager Registry(CampaignLevels campaign, Vector3[] areas, string[] areaNames)
     {
         var root = new GameObject("LevelsManager");
         var registry = root.AddComponent<LevelsManager>();
         var levels = new Level[campaign.levels.Count];
+        int playing = Math.Clamp(MConstants.CurrentLevelNumber, 1, Math.Max(levels.Length, 1));
         for (int i = 0; i < levels.Length; i++)
         {
             var level = LevelObject(root, $"Level {i + 1}", campaign.levels[i]);
@@ -239,6 +243,9 @@ public static class MissionSceneBuilder
             }
 
             level.startposition = [.. starts];
+            // Only the level played gets its posts and triggers built.
+            if (i + 1 == playing && MConstants.IsCampaign(MConstants.CurrentGameMode))
+                Templates.MissionTriggerPlacement.Place(registry, level, campaign.levels[i], areaNames);
             BriefingHud.Attach(level, i + 1, BriefingHud.PictureFor(level));
             levels[i] = level;
         }
