@@ -51,7 +51,7 @@ public static class MissionTriggerPlacement
 
         // The deck answers the player's area probe with the name of the ground under it, so
         // replacements still come from the other areas.
-        int area = MissionSceneBuilder.AreaAt(at.X, at.Z);
+        int area = MissionSceneBuilder.AreaAt(at);
         string deckName = areaNames is { Length: 4 } ? areaNames[area] : "Deck";
         var deck = Primitive.Create(tower.transform, deckName, MeshShape.Cube, new Vector3(0f, h - 0.15f, 0f), new Vector3(4f, 0.3f, 4f), Plank);
         deck.AddComponent<BoxCollider>();
