@@ -1,6 +1,7 @@
 using Vantorra.Engine.Services;
 using Vantorra.Game;
 using Vantorra.Game.Cli;
+using Vantorra.Kit;
 using Vantorra.Game.Scenes;
 
 namespace Vantorra.Desktop;
@@ -70,6 +71,8 @@ public static class Program
         Log.Info($"Vantorra {Application.version} starting in {Storage.dataPath}");
         if (options.quality is int q) Vantorra.Engine.Rendering.QualitySettings.SetQualityLevel(q);
         LaunchHooks.configure?.Invoke(options);
+        // The frame's systems for either host, in the order they run after the behaviours of each phase.
+        EngineLoop.UseSystems(EngineSystems.InFrameOrder(KitSystems.All));
         if (options.headless) return HeadlessRun.Run(options, scene, frameLog);
         return new DesktopHost(options, frameLog).Run(scene);
     }

@@ -32,7 +32,6 @@ public sealed partial class NavGrid
         get => _current is not null && _current.scene == SceneManager.GetActiveScene() ? _current : null;
         set
         {
-            NavSystem.Ensure();
             if (value is not null) value.scene = SceneManager.GetActiveScene();
             _current = value;
         }
@@ -54,7 +53,6 @@ public sealed partial class NavGrid
     /// </summary>
     public static void BakeWhenLoaded()
     {
-        NavSystem.Ensure();
         _bakeOnLoad = SceneManager.SceneForNewObjects;
         if (_listening) return;
         _listening = true;

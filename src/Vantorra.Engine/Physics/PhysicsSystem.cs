@@ -14,7 +14,6 @@ namespace Vantorra.Engine.Physics;
 public sealed partial class PhysicsSystem : EngineSystem
 {
     private static PhysicsSystem? _instance;
-    private static bool _registered;
 
     /// <summary>Beyond this a kinematic body's move in one step is a teleport rather than a push.</summary>
     internal const float KinematicTeleportDistance = 5f;
@@ -44,22 +43,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         _onBeginCollide = OnBeginCollide;
     }
 
-    /// <summary>The one physics system, registered with the frame loop on first use.</summary>
-    public static PhysicsSystem instance
-    {
-        get
-        {
-            _instance ??= new PhysicsSystem();
-            if (!_registered)
-            {
-                _registered = true;
-                EngineLoop.AddSystem(_instance);
-            }
-            return _instance;
-        }
-    }
-
-    public override int order => -100;
+    /// <summary>The one physics system (hosts put it first in the frame, see <see cref="EngineSystems"/>).</summary>
+    public static PhysicsSystem instance => _instance ??= new PhysicsSystem();
 
     /// <summary>Fixed steps simulated since the last reset.</summary>
     public long stepCount => _steps;

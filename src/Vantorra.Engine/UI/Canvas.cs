@@ -93,7 +93,6 @@ public sealed class Canvas : Behaviour
 
     public override void OnEnable()
     {
-        EventSystem.EnsureRegistered();
         _wakeIndex = ++_wakeCounter;
         if (!_active.Contains(this)) _active.Add(this);
         _orderDirty = true;

@@ -2,7 +2,7 @@ namespace Vantorra.Game.Cli;
 
 /// <summary>
 /// Where the game's subsystems plug into the desktop program's start. Each is filled by the
-/// subsystem that owns it (from its registration code); null means the feature is not built yet.
+/// subsystem that owns it (from its registration code); null means this build has no such feature.
 /// </summary>
 public static class LaunchHooks
 {

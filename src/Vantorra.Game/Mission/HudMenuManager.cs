@@ -172,7 +172,7 @@ public sealed partial class HudMenuManager : Behaviour
     public string textWave
     {
         get => _textWave;
-        private set
+        internal set
         {
             Write(ref _textWave, value, textWaveLabel);
             if (textWaveLabel) textWaveLabel!.gameObject.SetActive(value.Length > 0);

@@ -37,6 +37,21 @@ public sealed class LevelSetup
     /// <summary>Armed drones patrolling over the enemy areas in this mission.</summary>
     public int drones { get; set; }
 
+    /// <summary>Helicopter gunships circling over the enemy areas.</summary>
+    public int gunships { get; set; }
+
+    /// <summary>Troop helicopters that fly in and let soldiers down a rope.</summary>
+    public int troopDrops { get; set; }
+
+    /// <summary>Groups of suicide bombers, each woken when the player walks into its area.</summary>
+    public int bomberTriggers { get; set; }
+
+    /// <summary>Convoy jeeps with soldiers riding on them.</summary>
+    public int jeeps { get; set; }
+
+    /// <summary>An aeroplane on the ground that bombers run at: one getting through loses the mission.</summary>
+    public bool hijackedAeroplane { get; set; }
+
     /// <summary>Team match: where the player starts, as [x, z] on the map.</summary>
     public float[]? playerStart { get; set; }
 

@@ -45,6 +45,12 @@ public sealed class ScriptedPilot : Behaviour
     /// <summary>Endless: once this many waves are complete the pilot stops defending itself.</summary>
     public int stopAfterWaves = int.MaxValue;
 
+    /// <summary>The pilot moves and looks but never fires (a test lets an enemy through).</summary>
+    public bool holdFire;
+
+    /// <summary>A grenade is thrown at a set-piece that wants one from within this range.</summary>
+    public float grenadeRange = 24f;
+
     [NonSerialized] private IEnemyDamage? _target;
     [NonSerialized] private bool _targetVisible;
     [NonSerialized] private Vector3 _targetPoint;
@@ -65,6 +71,8 @@ public sealed class ScriptedPilot : Behaviour
     [NonSerialized] private float _strafeUntil;
     [NonSerialized] private bool _strafeLeft;
     [NonSerialized] private float _nextZoomAt;
+    [NonSerialized] private IPilotTarget? _setPiece;
+    [NonSerialized] private float _nextGrenadeAt;
 
     /// <summary>The enemy being fought, when one is in sight.</summary>
     public IEnemyDamage? target => _targetVisible ? _target : null;
@@ -91,6 +99,12 @@ public sealed class ScriptedPilot : Behaviour
         var set = p.weapons;
         var w = set?.current;
         if (set is not null && w is not null) ManageWeapons(set, w);
+
+        if (_setPiece is not null && Alive(_setPiece))
+        {
+            FightSetPiece(p, w, _setPiece);
+            return;
+        }
 
         if (_targetVisible && _target is not null)
         {
@@ -160,6 +174,85 @@ public sealed class ScriptedPilot : Behaviour
         else _lastKnown = null;
 
         _pickup = NeededPickup(p);
+        _setPiece = PickSetPiece(eye, best is null ? float.MaxValue : bestD);
+    }
+
+    private static bool Alive(IPilotTarget t) => t is EngineObject o ? o && t.pilotShouldShoot : t.pilotShouldShoot;
+
+    /// <summary>The most urgent set-piece in sight, when it comes before the nearest soldier.</summary>
+    private IPilotTarget? PickSetPiece(Vector3 eye, float soldierDistance)
+    {
+        IPilotTarget? best = null;
+        float bestScore = soldierDistance;
+        var all = FindObjectsOfType<IPilotTarget>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var t = all[i];
+            if (!t.pilotShouldShoot) continue;
+            var at = t.pilotAimPoint;
+            float d = Vector3.Distance(eye, at);
+            if (d > sightRange || d * t.pilotUrgency >= bestScore || !ClearLine(eye, at, t.transform)) continue;
+            bestScore = d * t.pilotUrgency;
+            best = t;
+        }
+
+        return best;
+    }
+
+    private static bool ClearLine(Vector3 eye, Vector3 point, Transform target)
+    {
+        var dir = point - eye;
+        float length = dir.Length();
+        if (length < 1e-3f) return true;
+        int mask = ~((1 << Layers.IgnoreRaycast) | (1 << KitLayers.Player) | (1 << KitLayers.Weapon));
+        if (!Physics.Raycast(eye, dir / length, out var hit, length + 0.5f, mask, QueryTriggerInteraction.Ignore)) return true;
+        var t = hit.collider?.transform;
+        for (; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, target)) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Turns on a set-piece and shoots it, or lobs a grenade at one that wants it.</summary>
+    private void FightSetPiece(FirstPersonPlayer p, Weapon? w, IPilotTarget t)
+    {
+        var aim = t.pilotAimPoint;
+        float distance = Vector3.Distance(EyeOf(p), aim);
+        bool grenade = t.pilotWantsGrenade && distance < grenadeRange && HasGrenade(p);
+        // A grenade is lobbed: aim above the target, more the farther it is.
+        var point = grenade ? aim + new Vector3(0f, distance * 0.35f, 0f) : aim;
+        float error = TurnToward(p, point, true);
+        Zoom(p, false);
+        if (grenade)
+        {
+            Shoot(null, false);
+            if (!holdFire && error < 3f && Time.time >= _nextGrenadeAt)
+            {
+                keys.Tap(Key.G);
+                _nextGrenadeAt = Time.time + 2.5f;
+            }
+        }
+        else
+        {
+            float onBody = MathF.Atan2(1f, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
+            Shoot(w, ViewError(p, aim) < MathF.Max(aimTolerance, onBody));
+        }
+
+        Walk(false);
+    }
+
+    private static bool HasGrenade(FirstPersonPlayer p)
+    {
+        var set = p.weapons;
+        if (set is null) return false;
+        for (int i = 0; i < set.weapons.Count; i++)
+        {
+            if (set.weapons[i] is { isGrenade: true } g && g.ammo > 0) return true;
+        }
+
+        return false;
     }
 
     private static bool Alive(IEnemyDamage e) => e.gameObject && e.aiEnabled && e.hitPoints > 0f;
@@ -328,7 +421,7 @@ public sealed class ScriptedPilot : Behaviour
 
     private void Shoot(Weapon? w, bool onTarget)
     {
-        if (w is null || !onTarget || !w.isGun || w.bulletsLeft <= 0)
+        if (w is null || !onTarget || !w.isGun || w.bulletsLeft <= 0 || holdFire)
         {
             HoldFire(false);
             return;

@@ -144,6 +144,7 @@ public static class MissionSceneBuilder
         var registry = Registry(Content.ForScene(sceneName), centres);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
         Templates.EndlessArena.Build(registry, sceneName);
+        Templates.SetPiecePlacement.Place(sceneName, registry, kit, centres);
         var player = Player();
         var hud = MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
         MissionHud.WirePlayer(hud, player);

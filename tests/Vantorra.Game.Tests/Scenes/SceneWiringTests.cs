@@ -1,3 +1,4 @@
+using Vantorra.Game.SetPieces;
 using Vantorra.Game.Enemies;
 using Vantorra.Game.FrontEnd;
 using Vantorra.Game.Mission;
@@ -92,6 +93,11 @@ public sealed class SceneWiringTests : MissionTestBase
             (Humanoid h, "muzzle") => h.kind == SoldierKind.KnifeMan,
             (NpcAttack a, "muzzle" or "muzzleFlash" or "tracer" or "fireClip") => a.melee,
             (NpcAttack a, "meleeClip") => !a.melee,
+            // A bomber's drop is made at his death; only the hijackers set off the aeroplane's fire.
+            (SocideBoomber, "gunInst") => true,
+            (SocideBoomber bomber, "MagaExplosion") => bomber.GetComponent<AiroplanHijack>() is null,
+            // The story camera draws over the play: nothing needs switching off for it.
+            (AirPlanCtrl, "ObjectsToDisable") => true,
             _ => false,
         };
     }
@@ -101,13 +107,12 @@ public sealed class SceneWiringTests : MissionTestBase
     /// </summary>
     private static bool StillOpen(Behaviour b, string field) => (b, field) switch
     {
-        // The team match's control hint, the kill camera's bullet, the endless waves' suicide bomber.
+        // The team match's control hint (also asked for by the settings).
         (HudMenuManager, "PvpcameraInstruction") => true,
-        // The briefing's typing sound; the pose of the player's own body seen by the kill camera.
+        // The briefing's typing sound.
         (UITextTypeWriter, "typeWriterSound") => true,
+        // The pose of the player's own body that the kill camera shows.
         (SoldierPose, "animator") => true,
-        (HudMenuManager, "LastBulletPrefab") => true,
-        (WaveDataController, "SucideBoomberPrefab") => true,
         _ => false,
     };
 

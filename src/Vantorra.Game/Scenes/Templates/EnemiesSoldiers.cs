@@ -36,6 +36,19 @@ public static class EnemySoldiers
     {
         var look = new HumanoidSpec(kind, palette) { ragdoll = RagdollMode.Kinematic };
         var root = SoldierBuilder.CreateTemplate(look, Faction.Enemy, name ?? $"Enemy {kind}", withHealth: false);
+        return Outfit(root, kind, wave);
+    }
+
+    /// <summary>The same soldier built as a child of a set-piece (a rider, a rope soldier's ground self).</summary>
+    public static GameObject CreateChild(Transform parent, SoldierKind kind, SoldierPalette palette, string name)
+    {
+        var root = GameObject.CreateChild(parent, name);
+        SoldierBuilder.Assemble(root, new HumanoidSpec(kind, palette) { ragdoll = RagdollMode.Kinematic }, Faction.Enemy, withHealth: false);
+        return Outfit(root, kind, wave: false);
+    }
+
+    private static GameObject Outfit(GameObject root, SoldierKind kind, bool wave)
+    {
         root.tag = "Enemy";
 
         // The damage rules switch the ragdoll themselves, a frame after death, with the drop.
