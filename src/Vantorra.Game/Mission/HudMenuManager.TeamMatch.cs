@@ -244,7 +244,10 @@ public sealed partial class HudMenuManager
         if (who is null) return;
         var by = attacker is not null && attacker ? roster.Of(attacker.gameObject) : null;
         roster.Died(who, by, headShot, Time.time);
-        if (namePlates is not null && namePlates && !who.isPlayer) namePlates.Remove(victim.transform);
+        if (who.isPlayer) return;
+        if (namePlates is not null && namePlates) namePlates.Remove(victim.transform);
+        // A fallen bot lies a while, then goes: a long match would otherwise fill the map with bodies.
+        Destroy(victim, Enemies.enemyCtrl.BodyRemoveDelay);
     }
 
     private static (float hp, float damage, int range) DrawBot(EnemyProperties e)
