@@ -172,13 +172,14 @@ public sealed partial class HudMenuManager
         int limit = CurrentLevel?.MaxKillInMatch ?? 0;
         EnemyLeftCount = (limit - PlayerTeamKillCout).ToString(CultureInfo.InvariantCulture) + KillsLeftSuffix;
 
-        if (decides && PlayerTeamKillCout >= limit)
+        var step = decides ? MissionTally.TeamMatch(PlayerTeamKillCout, EnemyTeamKillCout, limit) : MissionStep.Continue;
+        if (step == MissionStep.Won)
         {
             GameComplete();
             return;
         }
 
-        if (decides && EnemyTeamKillCout >= limit)
+        if (step == MissionStep.Lost)
         {
             MConstants.isPlayerWin = false;
             // Decided: the bots hold their fire from now on, so the score stands at the limit.
