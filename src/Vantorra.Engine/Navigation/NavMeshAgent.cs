@@ -179,7 +179,8 @@ public sealed class NavMeshAgent : Behaviour
         if (grid is not null && hasPath && !isStopped)
         {
             Recheck(grid, pos, dt);
-            step = FollowPath(pos, dt);
+            // A search again that found nothing has dropped the path.
+            if (hasPath) step = FollowPath(pos, dt);
         }
         else _speedNow = 0f;
 

@@ -191,7 +191,9 @@ public sealed class ScriptedPilot : Behaviour
             if (!t.pilotShouldShoot) continue;
             var at = t.pilotAimPoint;
             float d = Vector3.Distance(eye, at);
-            if (d > sightRange || d * t.pilotUrgency >= bestScore || !ClearLine(eye, at, t.transform)) continue;
+            // The most urgent ones close by are watched for even behind cover, to be shot as they come out.
+            bool close = t.pilotUrgency < 0.3f && d < 18f;
+            if (d > sightRange || d * t.pilotUrgency >= bestScore || (!close && !ClearLine(eye, at, t.transform))) continue;
             bestScore = d * t.pilotUrgency;
             best = t;
         }
