@@ -51,8 +51,9 @@ internal sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The command line wins over the saved settings.
         var saved = SettingsStore.current;
-        _windowedWidth = _options.windowWidth ?? Math.Max(640, saved.resolutionWidth);
-        _windowedHeight = _options.windowHeight ?? Math.Max(360, saved.resolutionHeight);
+        (_windowedWidth, _windowedHeight) = WindowSize.Fit(
+            _options.windowWidth ?? Math.Max(640, saved.resolutionWidth), _options.windowHeight ?? Math.Max(360, saved.resolutionHeight),
+            DisplayProbe.screen.Width, DisplayProbe.screen.Height);
         bool fullscreen = _options.fullscreen || (_options.windowWidth is null && saved.fullscreen && _options.frames is null);
         Raylib.InitWindow(_windowedWidth, _windowedHeight, "Vantorra");
         string renderer = Raylib.IsWindowReady() ? GlRenderer.Name() : "";
@@ -79,6 +80,7 @@ internal sealed class DesktopHost
             SettingsStore.changed -= ApplyWindowSettings;
             DisconnectServices();
             EngineInput.RemoveSource(_input);
+            _input.Dispose();
             _scene.Dispose();
             Raylib.CloseWindow();
         }
@@ -91,8 +93,8 @@ internal sealed class DesktopHost
         long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !Application.isQuitting)
         {
-
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            // Through the settings, so the choice is kept; the store's change switches the window.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) SettingsStore.SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
             UpdateScreenSize();
             SyncCursor();
@@ -130,8 +132,8 @@ internal sealed class DesktopHost
         if (s.fullscreen != isFull) ToggleFullscreen();
         if (!s.fullscreen && (s.resolutionWidth != Raylib.GetScreenWidth() || s.resolutionHeight != Raylib.GetScreenHeight()))
         {
-            _windowedWidth = Math.Max(640, s.resolutionWidth);
-            _windowedHeight = Math.Max(360, s.resolutionHeight);
+            (_windowedWidth, _windowedHeight) = WindowSize.Fit(Math.Max(640, s.resolutionWidth), Math.Max(360, s.resolutionHeight),
+                DisplayProbe.screen.Width, DisplayProbe.screen.Height);
             Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
     }
@@ -165,7 +167,13 @@ internal sealed class DesktopHost
 
     private int TakeScreenshot(string path)
     {
-        float deviation = Screenshot.Save(path);
+        float deviation;
+        try { deviation = Screenshot.Save(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: cannot write the screenshot '{path}': {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
         bool blank = deviation < Screenshot.BlankDeviation;
         Console.WriteLine($"screenshot {path}: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, colour deviation {deviation:0.0}{(blank ? " (blank)" : "")}");
         if (blank && _options.requireContent)

@@ -77,6 +77,13 @@ public static class CommandLine
                 return n;
             }
 
+            string Path()
+            {
+                string v = Value();
+                if (error is null && string.IsNullOrWhiteSpace(v)) error = $"option '{name}' needs a path, not '{v}'";
+                return v;
+            }
+
             bool Flag()
             {
                 if (inline is not null) error = $"option '{name}' takes no value";
@@ -85,7 +92,7 @@ public static class CommandLine
 
             switch (name)
             {
-                case "--data-dir": o = o with { dataDir = Value() }; break;
+                case "--data-dir": o = o with { dataDir = Path() }; break;
                 case "--windowed":
                 {
                     string v = Value();
@@ -110,9 +117,9 @@ public static class CommandLine
                 case "--autoplay": o = o with { autoplay = Flag() }; break;
                 case "--autoplay-missions": o = o with { autoplay = true, autoplayMissions = Number(1) }; break;
                 case "--autoplay-waves": o = o with { autoplayWaves = Number(1) }; break;
-                case "--result": o = o with { resultFile = Value() }; break;
+                case "--result": o = o with { resultFile = Path() }; break;
                 case "--frames": o = o with { frames = Number(1) }; break;
-                case "--screenshot": o = o with { screenshot = Value() }; break;
+                case "--screenshot": o = o with { screenshot = Path() }; break;
                 case "--require-content": o = o with { requireContent = Flag() }; break;
                 case "--save":
                 {

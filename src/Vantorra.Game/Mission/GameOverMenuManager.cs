@@ -191,8 +191,16 @@ public sealed class GameOverMenuManager : Behaviour
         rewards = pay;
         ShowLines(hud, mode, won, shotsInMission, pay.cash, pay.experience);
 
-        // A mission scene started on its own pays nothing.
-        if (owner is null) return;
+        // A mission scene started on its own pays nothing, but a won level still shows its rating.
+        if (owner is null)
+        {
+            if (won && MConstants.IsCampaign(mode))
+            {
+                stars = Timer.Instance?.getStars() ?? 1;
+                Invoke(nameof(setStars), StarsDelay);
+            }
+            return;
+        }
         record = owner.playerData;
 
         Invoke(nameof(setStars), StarsDelay);
@@ -281,7 +289,8 @@ public sealed class GameOverMenuManager : Behaviour
     {
         if (starsCount >= starsList.Length) return;
         var record = Owner?.playerData;
-        int earned = record is null ? 0 : ResultsStars.At(record, lastLevel);
+        // Without a record there is no best to show: this mission's own rating.
+        int earned = record is null ? stars : ResultsStars.At(record, lastLevel);
         var image = starsList[starsCount];
         bool lit = starsCount < earned;
         if (image)
@@ -308,12 +317,14 @@ public sealed class GameOverMenuManager : Behaviour
     /// <summary>A team match again: the same map after a loss, the next map of the rotation after a win.</summary>
     public void Reamatch()
     {
-        ShowLoading();
+        // A lost match is played again on the same map: no loading screen, the reload follows.
         if (!MConstants.isPlayerWin)
         {
             Invoke(nameof(Retry), RematchDelay);
             return;
         }
+
+        ShowLoading();
 
         env = RematchScene();
         Invoke(nameof(Loadscene), RematchDelay);

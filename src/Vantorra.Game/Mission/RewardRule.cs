@@ -45,10 +45,11 @@ public sealed class RewardRule
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(rewards);
-        record.PlayerGold += rewards.gold;
-        record.PlayerGold += rewards.headShotBonus;
-        record.PlayerCash += rewards.cash;
-        record.xpoints += rewards.experience;
+        // At the largest amounts the sums stop there rather than wrap round to a debt.
+        record.PlayerGold = PlayerDataRules.Add(record.PlayerGold, rewards.gold);
+        record.PlayerGold = PlayerDataRules.Add(record.PlayerGold, rewards.headShotBonus);
+        record.PlayerCash = PlayerDataRules.Add(record.PlayerCash, rewards.cash);
+        record.xpoints = PlayerDataRules.Add(record.xpoints, rewards.experience);
     }
 
     /// <summary>The head-shot line as shown, for example 3X100=300: exactly the bonus paid.</summary>

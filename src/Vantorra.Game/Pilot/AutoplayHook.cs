@@ -33,7 +33,7 @@ public static class AutoplayHook
     /// <summary>The menu pilot of this run, once the first scene has loaded.</summary>
     public static MenuPilot? menuPilot => _menuPilot is not null && _menuPilot ? _menuPilot : null;
 
-    /// <summary>A lone mission's run ends when its outcome is recorded (headless runs).</summary>
+    /// <summary>A lone mission's run, started from the command line, ends when its outcome is recorded.</summary>
     public static bool quitAfterMission { get; private set; }
 
     private static MenuPilot? _menuPilot;
@@ -50,7 +50,8 @@ public static class AutoplayHook
         if (!options.autoplay) return;
         var mode = options.mode is { } m && MissionLaunch.TryParseMode(m, out var parsed) && IsCampaign(parsed) ? parsed : GAME_MODES.COMMANDO_MODE;
         Enable(options.resultFile, options.autoplayMissions, mode);
-        quitAfterMission = options.headless;
+        // Nothing would ever leave a lone mission's results: windowed or not, the run ends with it.
+        quitAfterMission = true;
         waves = Math.Max(1, options.autoplayWaves ?? DefaultWaves);
     }
 

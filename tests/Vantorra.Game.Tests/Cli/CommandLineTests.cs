@@ -60,6 +60,7 @@ public sealed class CommandLineTests
         Assert.Equal("show", Ok("--save", "show").saveCommand);
         Assert.Equal(5, Ok("--level", "1", "--level", "5").level);
         Assert.Equal(0, Ok("--quality", "0").quality);
+        Assert.Equal("2", Ok("--mode", "2").mode);
     }
 
     [Fact]
@@ -99,6 +100,12 @@ public sealed class CommandLineTests
     [InlineData("option '--headless' needs '--autoplay' or '--frames N' (it has no window to close)", "--headless")]
     [InlineData("option '--screenshot' needs a window, not '--headless'", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not 'commando'", "--mode", "commando")]
+    [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not 'COMMANDO_MODE,City_Of_Sin'", "--mode", "COMMANDO_MODE,City_Of_Sin")]
+    [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not '0, 1'", "--mode", "0, 1")]
+    [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not '7'", "--mode", "7")]
+    [InlineData("option '--data-dir' needs a path, not ''", "--data-dir", "")]
+    [InlineData("option '--screenshot' needs a path, not ' '", "--screenshot", " ")]
+    [InlineData("option '--result' needs a path, not ''", "--result=")]
     public void Bad_arguments_give_one_line_and_no_options(string message, params string[] args)
     {
         var r = CommandLine.Parse(args);

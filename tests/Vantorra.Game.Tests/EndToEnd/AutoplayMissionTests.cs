@@ -126,7 +126,7 @@ public sealed class AutoplayMissionTests : MissionTestBase, IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Only_a_headless_lone_mission_ends_the_run_once_its_outcome_is_written(bool headless)
+    public void A_lone_mission_ends_the_run_once_its_outcome_is_written_with_or_without_a_window(bool headless)
     {
         AutoplayHook.Configure(new Vantorra.Game.Cli.LaunchOptions { autoplay = true, headless = headless, resultFile = _resultFile });
 
@@ -135,7 +135,7 @@ public sealed class AutoplayMissionTests : MissionTestBase, IDisposable
 
         Assert.True(result.won);
         Assert.True(File.Exists(_resultFile));
-        // A window stays on the results screen until the player closes it.
-        Assert.Equal(headless, Vantorra.Engine.Services.Application.isQuitting);
+        // Nothing drives a lone mission's results: a window closes by itself too, as "--autoplay-missions" does.
+        Assert.True(Vantorra.Engine.Services.Application.isQuitting);
     }
 }

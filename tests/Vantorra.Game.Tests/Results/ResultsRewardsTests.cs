@@ -186,7 +186,7 @@ public sealed class ResultsRewardsTests : ResultsTestBase
     }
 
     [Fact]
-    public void A_mission_scene_played_on_its_own_shows_the_amounts_but_keeps_nothing()
+    public void A_mission_scene_played_on_its_own_shows_the_amounts_and_stars_but_keeps_nothing()
     {
         MConstants.CurrentGameMode = GAME_MODES.COMMANDO_MODE;
         MConstants.CurrentLevelNumber = 2;
@@ -195,7 +195,9 @@ public sealed class ResultsRewardsTests : ResultsTestBase
         Settle();
 
         Assert.Equal("600", results.totalAmountText!.text);
-        Assert.Equal(0, results.starsCount);
+        // The won level still shows its own rating; only nothing is stored.
+        Assert.InRange(results.stars, 1, 3);
+        Assert.Equal(results.stars, results.starsList.Count(s => s.color == results.litStarColor));
         Assert.False(File.Exists(Path.Combine(dataFolder, "GameStatebunker.Gd")));
     }
 

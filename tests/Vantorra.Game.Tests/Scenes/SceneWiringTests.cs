@@ -74,6 +74,7 @@ public sealed class SceneWiringTests : MissionTestBase
             (Level l, "startposition" or "playerSpwanPoint") => !(LevelsManager.instance?.Levels.Contains(l) ?? false),
             // The desktop has no on-screen stick; the mission HUD brings the pause panel, the health and kill cards.
             (LevelsManager, "touchjoyStick") => true,
+            (SniperMission, "JoyStick") => true,
             (MissionPlayerController, "pausePanel") => true,
             (MissionPlayerHud, "healthText" or "killText") => true,
             // Briefings belong to the campaigns and endless waves; a briefing takes the HUD's picture frame
@@ -107,12 +108,10 @@ public sealed class SceneWiringTests : MissionTestBase
     /// </summary>
     private static bool StillOpen(Behaviour b, string field) => (b, field) switch
     {
-        // The team match's control hint, the kill camera's bullet.
+        // The team match's control hint (also asked for by the settings).
         (HudMenuManager, "PvpcameraInstruction") => true,
-        // The briefing's typing sound; the pose of the player's own body seen by the kill camera.
-        (UITextTypeWriter, "typeWriterSound") => true,
+        // The pose of the player's own body that the kill camera shows.
         (SoldierPose, "animator") => true,
-        (HudMenuManager, "LastBulletPrefab") => true,
         _ => false,
     };
 

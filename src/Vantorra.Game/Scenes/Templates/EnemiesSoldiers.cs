@@ -68,6 +68,8 @@ public static class EnemySoldiers
         var body = root.GetComponent<Humanoid>();
         if (kind != SoldierKind.KnifeMan && body?.weapon is { } held)
         {
+            // Marks the gun in his hands: the damage rules drop it from there and clear it away later.
+            GameObject.CreateChild(held, "GunMarker").AddComponent<DafualtGunsOff>();
             damage.gunObj = held;
             damage.gunItem = DropTemplate(kind == SoldierKind.Gunner ? GunnerDrop : RifleDrop);
         }

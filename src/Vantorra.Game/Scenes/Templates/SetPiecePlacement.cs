@@ -46,15 +46,15 @@ public static class SetPiecePlacement
         var map = MissionSceneBuilder.PlacementsFor(sceneName);
         var palette = EnemySoldiers.PaletteFor(sceneName);
 
-        Repeat(sceneName, "gunships", setup.gunships, Away(map.OfKind(Gunship), home), (p, k) => PlaceGunship(level, p, k));
-        Repeat(sceneName, "troop drops", setup.troopDrops, Away(map.OfKind(TroopDrop), home), (p, k) => PlaceTroopDrop(level, p, k, palette));
-        Repeat(sceneName, "bomber groups", setup.bomberTriggers, Away(map.OfKind(BomberTrigger), home), (p, k) => PlaceBombers(level, p, k, palette, centres[home]));
-        Repeat(sceneName, "jeeps", setup.jeeps, Away(map.OfKind(Jeep), home), (p, k) => PlaceJeep(level, p, k, palette));
+        Repeat(sceneName, "gunships", setup.gunships, MissionSceneBuilder.AwayFrom(map.OfKind(Gunship), home), (p, k) => PlaceGunship(level, p, k));
+        Repeat(sceneName, "troop drops", setup.troopDrops, MissionSceneBuilder.AwayFrom(map.OfKind(TroopDrop), home), (p, k) => PlaceTroopDrop(level, p, k, palette));
+        Repeat(sceneName, "bomber groups", setup.bomberTriggers, MissionSceneBuilder.AwayFrom(map.OfKind(BomberTrigger), home), (p, k) => PlaceBombers(level, p, k, palette, centres[home]));
+        Repeat(sceneName, "jeeps", setup.jeeps, MissionSceneBuilder.AwayFrom(map.OfKind(Jeep), home), (p, k) => PlaceJeep(level, p, k, palette));
         if (setup.hijackedAeroplane)
         {
             var spot = map.OfKind(Aeroplane).FirstOrDefault(p => MissionSceneBuilder.AreaAt(p.position) == home);
             if (spot is null) Log.Error($"{PlacementLoader.FileName}: {sceneName}: level {number} wants the aeroplane but none is placed in the player's start quarter.");
-            else PlaceAeroplane(level, kit, spot, Away(map.OfKind(BomberTrigger), home), palette);
+            else PlaceAeroplane(level, kit, spot, MissionSceneBuilder.AwayFrom(map.OfKind(BomberTrigger), home), palette);
         }
     }
 
@@ -68,14 +68,6 @@ public static class SetPiecePlacement
         }
 
         for (int k = 0; k < count; k++) place(spots[k % spots.Count], k);
-    }
-
-    /// <summary>Placements outside the player's quarter, from the quarter after his round the map.</summary>
-    private static List<Placement> Away(IReadOnlyList<Placement> all, int home)
-    {
-        const int quarters = 4;
-        int Round(Placement p) => (MissionSceneBuilder.AreaAt(p.position) - home - 1 + quarters) % quarters;
-        return [.. all.Where(p => MissionSceneBuilder.AreaAt(p.position) != home).OrderBy(Round)];
     }
 
     private static void PlaceGunship(Level level, Placement p, int k)
