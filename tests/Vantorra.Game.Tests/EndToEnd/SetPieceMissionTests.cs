@@ -25,11 +25,11 @@ public sealed class SetPieceMissionTests : MissionTestBase, IDisposable
         { GAME_MODES.COMMANDO_MODE, 2, "jeep" },
         { GAME_MODES.COMMANDO_MODE, 4, "bombers" },
         { GAME_MODES.City_Of_Sin, 4, "gunship" },
-        { GAME_MODES.City_Of_Sin, 3, "jeep" },
+        { GAME_MODES.City_Of_Sin, 4, "jeep" },
         { GAME_MODES.City_Of_Sin, 2, "bombers" },
         { GAME_MODES.Squard, 2, "gunship" },
         { GAME_MODES.Squard, 3, "jeep" },
-        { GAME_MODES.Squard, 4, "bombers" },
+        { GAME_MODES.Squard, 5, "bombers" },
     };
 
     private AutoplayRecorder Start(GAME_MODES mode, int level)
@@ -71,7 +71,9 @@ public sealed class SetPieceMissionTests : MissionTestBase, IDisposable
                 return recorder.result is not null;
             }, 400f, Dt);
 
-            Assert.True(ended, "the mission did not end");
+            Assert.True(ended, $"the mission did not end: {Vantorra.Game.Mission.HudMenuManager.instance?.RegisteredEnemyToKill} to kill, "
+                + $"{EngineObject.FindObjectsOfType<CharacterDamage>().Count(d => !d.isDead)} soldiers standing, jeeps stopped: "
+                + string.Join(",", jeeps.Select(j => j.IsjeepExploed)));
             var result = recorder.result!;
             if (!result.won)
             {

@@ -29,8 +29,9 @@ public static class SetPiecePlacement
     public const int HijackBombers = 4;
 
     /// <summary>A bomber group's trigger lies this far (as a share) from the player's start toward the group.</summary>
-    public const float BomberTriggerShare = 0.4f;
+    public const float BomberTriggerShare = 0.2f;
     public const float BomberTriggerSize = 30f;
+    public const float TriggerHeight = 30f;
 
     /// <summary>Called by the scene builder with the map's kit, before the map is dressed.</summary>
     public static void Place(string sceneName, LevelsManager registry, MapKit kit, Vector3[] centres)
@@ -135,11 +136,12 @@ public static class SetPiecePlacement
     private static void Trigger(GameObject parent, Vector3 at, float size, GameObject[] bombers)
     {
         var go = GameObject.CreateChild(parent.transform, "Bomber Trigger");
-        go.transform.position = at + new Vector3(0f, 1.5f, 0f);
+        // Tall, so a player on a roof or a tower above it is inside too.
+        go.transform.position = at + new Vector3(0f, TriggerHeight / 2f - 1f, 0f);
         go.layer = Layers.IgnoreRaycast;
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(size, 3f, size);
+        box.size = new Vector3(size, TriggerHeight, size);
         // Its list is set before it wakes, so it holds them back from the start.
         go.SetActive(false);
         go.AddComponent<BoomberEnableTrigger>().Boomber = bombers;
