@@ -91,8 +91,6 @@ public sealed partial class HudMenuManager : Behaviour
     /// <summary>The grenade key's card; its animation calls the player's eye to it.</summary>
     public TweenAnimation? ThrowGrenadeButton;
 
-    /// <summary>The briefing picture, shown by a mission's briefing.</summary>
-    public Image? InstrutionImage;
     public string BombDefuseNotification = "";
     public string RemaingEnemyNotification = "";
     public GameObject? Pickupgernade;
@@ -416,6 +414,13 @@ public sealed partial class HudMenuManager : Behaviour
 
         int total = LevelsManager.instance?.CurrentLevel?.TotalTimeBomb ?? 0;
         bombCounterText = Counter(b, total);
+    }
+
+    /// <summary>A bomb has woken: the counter shows every bomb registered so far as still to defuse.</summary>
+    public void ShowBombsRegistered(int total)
+    {
+        if (bombCounterPanel) bombCounterPanel!.SetActive(true);
+        bombCounterText = Counter(total, total);
     }
 
     /// <summary>Clears the notice line a few seconds after a notice.</summary>

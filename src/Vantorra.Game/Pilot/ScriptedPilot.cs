@@ -18,7 +18,7 @@ namespace Vantorra.Game.Pilot;
 /// one is dry, and otherwise walks toward the enemy it last knew of, the spawn areas, or pickups
 /// it needs.
 /// </summary>
-public sealed class ScriptedPilot : Behaviour
+public sealed partial class ScriptedPilot : Behaviour
 {
     /// <summary>Fastest turn, degrees per second.</summary>
     public float maxTurnRate = 220f;
@@ -94,20 +94,27 @@ public sealed class ScriptedPilot : Behaviour
 
         if (_targetVisible && _target is not null)
         {
-            _targetPoint = _target.transform.position + new Vector3(0f, aimHeight, 0f);
+            _targetPoint = AimPoint(_target);
             float error = TurnToward(p, _targetPoint, true);
             float distance = Vector3.Distance(p.transform.position, _target.transform.position);
             // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
             float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
-            Shoot(w, ViewError(p, _targetPoint) < MathF.Max(aimTolerance, onBody));
+            Shoot(w, ViewError(p, _targetPoint) < MathF.Max(aimTolerance, onBody) && !ThrownBombInLine(p));
             Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
-            Walk(distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
+            // At a bomb it fights from where it stands, or the defusal starts again.
+            Walk(!AtBomb(p) && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
             return;
         }
 
         Shoot(null, false);
         Zoom(p, false);
-        var goal = Goal(p);
+        if (AtBomb(p))
+        {
+            Walk(false);
+            return;
+        }
+
+        var goal = BombGoal() ?? Goal(p);
         if (goal is null)
         {
             Walk(false);
@@ -160,13 +167,14 @@ public sealed class ScriptedPilot : Behaviour
         else _lastKnown = null;
 
         _pickup = NeededPickup(p);
+        _bomb = NearestBomb(p);
     }
 
     private static bool Alive(IEnemyDamage e) => e.gameObject && e.aiEnabled && e.hitPoints > 0f;
 
     private bool CanSee(Vector3 eye, IEnemyDamage e)
     {
-        var point = e.transform.position + new Vector3(0f, aimHeight, 0f);
+        var point = AimPoint(e);
         var dir = point - eye;
         float length = dir.Length();
         if (length < 1e-3f) return true;

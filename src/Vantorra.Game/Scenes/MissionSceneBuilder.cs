@@ -142,6 +142,7 @@ public static class MissionSceneBuilder
         var areas = SpawnAreas(sceneName, style.areaNames, centres);
         var registry = Registry(Content.ForScene(sceneName), centres);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
+        SetPieceSites.Place(sceneName, registry);
         Templates.EndlessArena.Build(registry, sceneName);
         var player = Player();
         var hud = MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");

@@ -104,7 +104,7 @@ public sealed class KillCameraTests : WeaponsTestBase
     {
         LoadWithSoldier(10f);
         built.rig.mainCamera.farClipPlane = 300f;
-        int before = movebullet.completedCount;
+        int before = movebullet.shownCount;
         var player = built.rig.player;
 
         ShootAt(Chest());
@@ -126,7 +126,7 @@ public sealed class KillCameraTests : WeaponsTestBase
         Assert.False(player.thirdPersonBody.activeSelf);
         Assert.True(player.painOverlay!.enabled);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(before + 1, movebullet.completedCount);
+        Assert.Equal(before + 1, movebullet.shownCount);
         Assert.Null(EngineObject.FindObjectOfType<movebullet>());
         Assert.True(MConstants.isPlayerWin);
     }
