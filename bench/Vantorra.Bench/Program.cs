@@ -5,5 +5,13 @@ namespace Vantorra.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/Vantorra.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // ... -- frames          the physics workloads timed frame by frame (median, p99)
+    // ... -- cubes [opts]    2000 lit cubes in the window (needs a display; extra game options pass on)
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames") return Workloads.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "cubes") return CubesScene.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -17,6 +17,7 @@ internal sealed class DesktopHost
     public const int BlankExitCode = 3;
 
     private readonly LaunchOptions _options;
+    private readonly FrameLog? _frameLog;
     private readonly SceneRenderer _scene = new();
     private readonly UiPass _ui = new();
     private readonly FrameStats _stats = new();
@@ -29,25 +30,40 @@ internal sealed class DesktopHost
     private float _overlayClock;
     private int _windowedWidth, _windowedHeight;
 
-    public DesktopHost(LaunchOptions options) => _options = options;
+    public DesktopHost(LaunchOptions options, FrameLog? frameLog = null)
+    {
+        _options = options;
+        _frameLog = frameLog;
+    }
 
     public int Run(string firstScene)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (QualitySettings.current.antiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        var flags = ConfigFlags.ResizableWindow;
+        // An uncapped run must not wait for the display's refresh either.
+        if (_options.fpsCap > 0) flags |= ConfigFlags.VSyncHint;
+        // Multisampling about doubles a frame drawn by the CPU: the default quality goes without it
+        // where only a software renderer can be had, while a level asked for on the command line
+        // keeps its meaning. It must be chosen before the window opens (reopening one is not reliable).
+        bool msaa = QualitySettings.current.antiAliasing > 0;
+        bool softwareExpected = GlRenderer.SoftwareExpected();
+        if (msaa && _options.quality is null && softwareExpected) msaa = false;
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The command line wins over the saved settings.
         var saved = SettingsStore.current;
-        _windowedWidth = _options.windowWidth ?? Math.Max(640, saved.resolutionWidth);
-        _windowedHeight = _options.windowHeight ?? Math.Max(360, saved.resolutionHeight);
+        (_windowedWidth, _windowedHeight) = WindowSize.Fit(
+            _options.windowWidth ?? Math.Max(640, saved.resolutionWidth), _options.windowHeight ?? Math.Max(360, saved.resolutionHeight),
+            DisplayProbe.screen.Width, DisplayProbe.screen.Height);
         bool fullscreen = _options.fullscreen || (_options.windowWidth is null && saved.fullscreen && _options.frames is null);
         Raylib.InitWindow(_windowedWidth, _windowedHeight, "Vantorra");
+        string renderer = Raylib.IsWindowReady() ? GlRenderer.Name() : "";
+        Log.Info($"Renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(GlRenderer.IsSoftware(renderer) ? " (software)" : "")}, " +
+                 $"multisampling {(msaa ? "on" : "off")}");
         try
         {
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(_options.fpsCap);
             if (fullscreen) ToggleFullscreen();
             SettingsStore.changed += ApplyWindowSettings;
             _overlay = _options.devTools;
@@ -64,6 +80,7 @@ internal sealed class DesktopHost
             SettingsStore.changed -= ApplyWindowSettings;
             DisconnectServices();
             EngineInput.RemoveSource(_input);
+            _input.Dispose();
             _scene.Dispose();
             Raylib.CloseWindow();
         }
@@ -73,9 +90,11 @@ internal sealed class DesktopHost
     {
         int frame = 0;
         int? limit = _options.frames;
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !Application.isQuitting)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            // Through the settings, so the choice is kept; the store's change switches the window.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) SettingsStore.SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
             UpdateScreenSize();
             SyncCursor();
@@ -97,6 +116,10 @@ internal sealed class DesktopHost
             int code = 0;
             if (last && _options.screenshot is { } path) code = TakeScreenshot(path);
             Raylib.EndDrawing();
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            _frameLog?.Add((now - frameStart) * 1000d / System.Diagnostics.Stopwatch.Frequency,
+                FrameTimings.logicMilliseconds, FrameTimings.physicsMilliseconds, _scene.drawCallsLastFrame, _scene.culledLastFrame);
+            frameStart = now;
             if (last) return code;
         }
         return 0;
@@ -109,8 +132,8 @@ internal sealed class DesktopHost
         if (s.fullscreen != isFull) ToggleFullscreen();
         if (!s.fullscreen && (s.resolutionWidth != Raylib.GetScreenWidth() || s.resolutionHeight != Raylib.GetScreenHeight()))
         {
-            _windowedWidth = Math.Max(640, s.resolutionWidth);
-            _windowedHeight = Math.Max(360, s.resolutionHeight);
+            (_windowedWidth, _windowedHeight) = WindowSize.Fit(Math.Max(640, s.resolutionWidth), Math.Max(360, s.resolutionHeight),
+                DisplayProbe.screen.Width, DisplayProbe.screen.Height);
             Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
     }
@@ -144,7 +167,13 @@ internal sealed class DesktopHost
 
     private int TakeScreenshot(string path)
     {
-        float deviation = Screenshot.Save(path);
+        float deviation;
+        try { deviation = Screenshot.Save(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: cannot write the screenshot '{path}': {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
         bool blank = deviation < Screenshot.BlankDeviation;
         Console.WriteLine($"screenshot {path}: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, colour deviation {deviation:0.0}{(blank ? " (blank)" : "")}");
         if (blank && _options.requireContent)
@@ -189,7 +218,7 @@ internal sealed class DesktopHost
         if (_overlayClock <= 0f || _overlayText.Length == 0)
         {
             _overlayClock = 0.25f;
-            _overlayText = $"{_stats.averageFps:0} FPS   p99 {_stats.p99Milliseconds:0.0} ms   {_scene.drawnLastFrame} drawn   " +
+            _overlayText = $"{_stats.averageFps:0} FPS   p99 {_stats.p99Milliseconds:0.0} ms   {_scene.drawCallsLastFrame} draws   {_scene.culledLastFrame} culled   " +
                            $"{QualitySettings.current.name}   {Screen.width}x{Screen.height}";
         }
         // Top right: menus and the HUD keep their own top-left corner.

@@ -1,6 +1,7 @@
 using Vantorra.Engine.Services;
 using Vantorra.Game;
 using Vantorra.Game.Cli;
+using Vantorra.Kit;
 using Vantorra.Game.Scenes;
 
 namespace Vantorra.Desktop;
@@ -31,15 +32,18 @@ public static class Program
             return 0;
         }
 
-        if (options.dataDir is { } dir) Storage.Use(dir);
-        Random.InitState(options.seed ?? Environment.TickCount);
-
+        // Showing the save only reads: a missing data folder is reported, not made.
         if (options.saveCommand is not null)
         {
+            if (options.dataDir is { } shown && PathChecks.ReadableFolder("--data-dir", shown) is { } unreadable) return Refuse(unreadable);
             if (LaunchHooks.saveShow is { } show) return show(options);
             Console.WriteLine("no save file yet: the save record is not part of this build");
             return 0;
         }
+
+        if (BadPath(options) is { } bad) return Refuse(bad);
+        if (options.dataDir is { } dir) Storage.Use(dir);
+        Random.InitState(options.seed ?? Environment.TickCount);
 
         string? scene = options.scene ?? SceneManager.GetSceneName(0);
         if (scene is null || SceneManager.GetBuildIndex(scene) < 0)
@@ -49,11 +53,18 @@ public static class Program
         }
 
         // raylib crashes when it finds no display, so look first.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!options.headless && DisplayProbe.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine($"{CommandLine.Program}: no display available; set DISPLAY or run under xvfb-run");
+            Console.Error.WriteLine($"{CommandLine.Program}: {noDisplay}");
             return NoDisplayExitCode;
+        }
+
+        string? frameLogError = null;
+        using var frameLog = options.frameLog is { } frameLogPath ? FrameLog.Open(frameLogPath, out frameLogError) : null;
+        if (frameLogError is not null)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: {frameLogError}");
+            return CommandLine.UsageExitCode;
         }
 
         using var logFile = LogFile.Open(Storage.dataPath, GameStartup.LogFileName);
@@ -61,6 +72,22 @@ public static class Program
         Log.Info($"Vantorra {Application.version} starting in {Storage.dataPath}");
         if (options.quality is int q) Vantorra.Engine.Rendering.QualitySettings.SetQualityLevel(q);
         LaunchHooks.configure?.Invoke(options);
-        return new DesktopHost(options).Run(scene);
+        // The frame's systems for either host, in the order they run after the behaviours of each phase.
+        EngineLoop.UseSystems(EngineSystems.InFrameOrder(KitSystems.All));
+        int code = options.headless ? HeadlessRun.Run(options, scene, frameLog) : new DesktopHost(options, frameLog).Run(scene);
+        // A run the game had to stop (an output it could not write) ends as a bad path does.
+        return LaunchHooks.failure is { } failure ? Refuse(failure) : code;
+    }
+
+    /// <summary>The first path option that cannot be used, checked before anything is made or opened.</summary>
+    private static string? BadPath(LaunchOptions options) =>
+        (options.dataDir is { } dir ? PathChecks.DataFolder("--data-dir", dir) : null)
+        ?? (options.screenshot is { } shot ? PathChecks.OutputFile("--screenshot", shot) : null)
+        ?? (options.resultFile is { } result ? PathChecks.OutputFile("--result", result) : null);
+
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine($"{CommandLine.Program}: {message}");
+        return CommandLine.UsageExitCode;
     }
 }

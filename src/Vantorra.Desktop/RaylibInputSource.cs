@@ -11,8 +11,13 @@ namespace Vantorra.Desktop;
 /// Keyboard, mouse and the first gamepad as raylib reports them. Our key codes are the desktop's,
 /// and our pad buttons are numbered like raylib's, so both map one to one.
 /// </summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
+    private readonly X11ClickLatch? _clicks = X11ClickLatch.TryOpen();
+    private readonly bool[] _clicked = new bool[3];
+
+    public void Dispose() => _clicks?.Dispose();
+
     private static readonly int[] KeyCodes = BuildKeyCodes();
 
     private static int[] BuildKeyCodes()
@@ -27,9 +32,21 @@ internal sealed class RaylibInputSource : IInputSource
     {
         foreach (int code in KeyCodes)
             if (Raylib.IsKeyDown((KeyboardKey)code)) into.keys[code] = true;
+        // A tap that went down and up again between two frames is gone from the key state, but it is
+        // still in the queue of presses: it counts as down for this one frame.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (code > 0 && code < InputFrame.KeyCount) into.keys[code] = true;
 
         for (int b = 0; b < into.mouseButtons.Length; b++)
             if (Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b)) into.mouseButtons[b] = true;
+        // Clicks shorter than a frame: down for this frame, up the next. Only ours, not the desktop's.
+        if (_clicks is not null)
+        {
+            Array.Clear(_clicked);
+            _clicks.Drain(_clicked);
+            if (Raylib.IsWindowFocused())
+                for (int b = 0; b < _clicked.Length && b < into.mouseButtons.Length; b++) into.mouseButtons[b] |= _clicked[b];
+        }
 
         // Window pixels, origin top left, y down: the space of the UI and of the cameras' screen points.
         into.mousePosition = Raylib.GetMousePosition();

@@ -43,6 +43,11 @@ internal static class TestGuns
             bodyLength = 0.55f, bodyHeight = 0.16f, barrelLength = 0.36f, stockLength = 0.22f, magazineLength = 0.12f, color = Olive },
     ];
 
+    /// <summary>Every kit test runs with these guns and the kit's systems in the frame, as a game sets them up.</summary>
     [ModuleInitializer]
-    internal static void Register() => GunRoster.Register(Guns);
+    internal static void Register()
+    {
+        GunRoster.Register(Guns);
+        HeadlessHost.gameplaySystems = KitSystems.All;
+    }
 }

@@ -3,33 +3,60 @@ using Vantorra.Engine.Rendering;
 
 namespace Vantorra.Desktop.Rendering;
 
-/// <summary>Engine meshes uploaded once and kept; an edited mesh (new version) is uploaded again.</summary>
+/// <summary>
+/// Engine meshes uploaded on first draw; an edited mesh (new version) is uploaded again, and one not
+/// drawn for a while is freed, so missions played one after another do not pile up meshes.
+/// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
+    /// <summary>Frames a mesh may go undrawn before it is freed (about ten seconds at 60 FPS).</summary>
+    public const int UnusedFrames = 600;
+
     private sealed class Entry
     {
         public Mesh mesh;
         public int version;
+        public long lastUsed;
     }
 
     private readonly Dictionary<MeshData, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> _stale = new();
+    private long _frame;
+
+    public int count => _meshes.Count;
 
     public Mesh Get(MeshData data)
     {
         if (_meshes.TryGetValue(data, out var e))
         {
+            e.lastUsed = _frame;
             if (e.version == data.version) return e.mesh;
             Raylib.UnloadMesh(e.mesh);
             e.mesh = Upload(data);
             e.version = data.version;
             return e.mesh;
         }
-        e = new Entry { mesh = Upload(data), version = data.version };
+        e = new Entry { mesh = Upload(data), version = data.version, lastUsed = _frame };
         _meshes.Add(data, e);
         return e.mesh;
     }
 
-    private static unsafe Mesh Upload(MeshData data)
+    /// <summary>Called once a frame: every so often, frees what has not been drawn lately.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        foreach (var (data, e) in _meshes)
+            if (_frame - e.lastUsed > UnusedFrames) _stale.Add(data);
+        foreach (var data in _stale)
+        {
+            Raylib.UnloadMesh(_meshes[data].mesh);
+            _meshes.Remove(data);
+        }
+        _stale.Clear();
+    }
+
+    public static unsafe Mesh Upload(MeshData data)
     {
         if (data.vertices.Length > ushort.MaxValue)
             throw new InvalidOperationException($"Mesh '{data.name}' has more than {ushort.MaxValue} vertices");

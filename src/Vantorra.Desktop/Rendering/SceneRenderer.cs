@@ -10,8 +10,9 @@ using RMaterial = Raylib_cs.Material;
 namespace Vantorra.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass: every live camera by depth, each clearing its viewport, drawing the sky, the lit
-/// opaque renderers, then blended renderers, particles and lines. Matrices come from the engine in
+/// The 3D pass: every live camera by depth, each clearing its viewport, drawing the lit opaque
+/// renderers it can see (grouped by material and mesh, nearest groups first, a group of two or more
+/// as one instanced draw), then the sky behind them, then blended renderers, particles and lines. Matrices come from the engine in
 /// row-vector form and are transposed for raylib; the camera's projection already mirrors our
 /// left-handed world, which turns the winding round, so the GPU culls its "front" faces.
 /// </summary>
@@ -20,14 +21,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuMeshes _meshes = new();
-    private Shader _lit;
+    private LitProgram _lit = null!;
+    private LitProgram _litInstanced = null!;
     private Shader _sky;
-    private RMaterial _litMaterial;
     private RMaterial _skyMaterial;
     private Mesh _skyMesh;
 
-    private int _locEmission, _locFlags, _locViewPos, _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogParams;
-    private int _locPointCount, _locPointPos, _locPointColor;
+    private Opaque[] _opaque = new Opaque[256];
+    private Batch[] _batches = new Batch[64];
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private static readonly OpaqueOrder _opaqueOrder = new();
+    private static readonly BatchOrder _batchOrder = new();
     private int _locSkyTop, _locSkyHorizon, _locSkyBottom, _locSkySunDir, _locSkySunColor, _locSkySunSize, _locSkyFog;
 
     private Camera[] _cameras = new Camera[8];
@@ -41,11 +45,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
 
-    // What the shader was last given, so unchanged uniforms are not sent again.
-    private Vector3 _lastEmission = new(-1f);
-    private int _lastFlags = -1;
 
-    public int drawnLastFrame { get; private set; }
+    /// <summary>Draw calls of the last 3D pass (an instanced batch counts once).</summary>
+    public int drawCallsLastFrame { get; private set; }
+
+    /// <summary>Renderers a camera would have drawn but left out because they lay outside its view.</summary>
+    public int culledLastFrame { get; private set; }
 
     private struct Transparent
     {
@@ -58,23 +63,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Compare(Transparent a, Transparent b) => b.distance.CompareTo(a.distance);
     }
 
+    private struct Opaque
+    {
+        public long key;
+        public float distance;
+        public MeshRenderer renderer;
+        public MeshData mesh;
+    }
+
+    /// <summary>By material, then mesh, then distance: each batch is a run of equal keys, nearest first.</summary>
+    private sealed class OpaqueOrder : IComparer<Opaque>
+    {
+        public int Compare(Opaque a, Opaque b) => a.key != b.key ? a.key.CompareTo(b.key) : a.distance.CompareTo(b.distance);
+    }
+
+    private struct Batch
+    {
+        public int start;
+        public int count;
+        public float distance;
+    }
+
+    private sealed class BatchOrder : IComparer<Batch>
+    {
+        public int Compare(Batch a, Batch b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.start.CompareTo(b.start);
+    }
+
     public void Load()
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _lit = LitProgram.Load(Shaders.LitVertex, instanced: false);
+        _litInstanced = LitProgram.Load(Shaders.LitInstancedVertex, instanced: true);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
-        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locFlags = Raylib.GetShaderLocation(_lit, "flags");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locSunDir = Raylib.GetShaderLocation(_lit, "sunDirection");
-        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
-        _locPointCount = Raylib.GetShaderLocation(_lit, "pointCount");
-        _locPointPos = Raylib.GetShaderLocation(_lit, "pointPosRange");
-        _locPointColor = Raylib.GetShaderLocation(_lit, "pointColor");
         _locSkyTop = Raylib.GetShaderLocation(_sky, "topColor");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "horizonColor");
         _locSkyBottom = Raylib.GetShaderLocation(_sky, "bottomColor");
@@ -83,11 +102,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSkySunSize = Raylib.GetShaderLocation(_sky, "sunSize");
         _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
 
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _sky;
-        _skyMesh = _meshes.Get(MeshBuilder.Sphere(1f, 12, 16));
+        _skyMesh = GpuMeshes.Upload(MeshBuilder.Sphere(1f, 12, 16));
         // A soft round dot, so quad particles read as puffs rather than squares.
         var dot = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _softDot = Raylib.LoadTextureFromImage(dot);
@@ -98,7 +115,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the 3D pass into the current frame buffer of the given size.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
-        drawnLastFrame = 0;
+        drawCallsLastFrame = 0;
+        culledLastFrame = 0;
         int count = CollectCameras();
         if (count == 0)
         {
@@ -119,6 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         for (int i = 0; i < count; i++) DrawCamera(_cameras[i], w, h);
         Array.Clear(_cameras, 0, count);
+        _meshes.EndFrame();
 
         if (scaled)
         {
@@ -208,33 +227,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun is not null ? Vector3.Normalize(sun.direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var sunColor = sun is not null ? Rgb(sun.color) * sun.intensity : Vector3.Zero;
 
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(camPos, far, sunDir, sunColor);
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        SetFrameUniforms(camPos, sunDir, sunColor);
+        SetFrameUniforms(_lit, camPos, sunDir, sunColor);
+        SetFrameUniforms(_litInstanced, camPos, sunDir, sunColor);
 
-        int transparentCount = 0;
+        var frustum = cam.CalculateFrustum(vw / (float)vh);
+        int transparentCount = 0, opaqueCount = 0;
         var renderers = RenderRegistry.renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var mr = renderers[i];
             var mat = mr.material;
             if (mat is null || !cam.Draws(mr, camPos)) continue;
+            var data = mr.meshData;
+            if (data is null) continue;
+            var box = mr.bounds;
+            if (!frustum.Intersects(box.center, box.extents))
+            {
+                culledLastFrame++;
+                continue;
+            }
+            float distance = Vector3.DistanceSquared(box.center, camPos);
             if (mat.transparent)
             {
                 if (transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-                _transparent[transparentCount++] = new Transparent
-                {
-                    distance = Vector3.DistanceSquared(mr.transform.position, camPos),
-                    renderer = mr,
-                };
+                _transparent[transparentCount++] = new Transparent { distance = distance, renderer = mr };
                 continue;
             }
-            DrawRenderer(mr, mat);
+            if (opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+            _opaque[opaqueCount++] = new Opaque
+            {
+                key = ((long)mat.renderKey << 32) | (uint)data.renderKey,
+                distance = distance,
+                renderer = mr,
+                mesh = data,
+            };
         }
+        DrawOpaque(opaqueCount);
+
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(camPos, far, sunDir, sunColor);
+        Rlgl.EnableBackfaceCulling();
 
         if (transparentCount > 0)
         {
@@ -290,42 +325,101 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fc = RenderSettings.fogColor;
         Raylib.SetShaderValue(_sky, _locSkyFog, new Vector4(fc.r, fc.g, fc.b, fog ? 1f : 0f), ShaderUniformDataType.Vec4);
 
-        Rlgl.DisableDepthTest();
+        // Depth-tested against the scene drawn before it, but writing none: it lies at the far plane.
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         float radius = far * 0.5f;
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camPos);
         Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(model));
+        drawCallsLastFrame++;
         Rlgl.EnableDepthMask();
     }
 
-    private void SetFrameUniforms(Vector3 camPos, Vector3 sunDir, Vector3 sunColor)
+    /// <summary>The collected opaque draws: batches by material and mesh, the nearest batch first.</summary>
+    private void DrawOpaque(int count)
     {
-        Raylib.SetShaderValue(_lit, _locViewPos, camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locAmbient, Rgb(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
+        if (count == 0) return;
+        Array.Sort(_opaque, 0, count, _opaqueOrder);
+        int batches = 0;
+        for (int i = 0; i < count;)
+        {
+            int j = i + 1;
+            while (j < count && _opaque[j].key == _opaque[i].key) j++;
+            if (batches == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
+            _batches[batches++] = new Batch { start = i, count = j - i, distance = _opaque[i].distance };
+            i = j;
+        }
+        Array.Sort(_batches, 0, batches, _batchOrder);
+        for (int b = 0; b < batches; b++)
+        {
+            var batch = _batches[b];
+            ref var first = ref _opaque[batch.start];
+            var mat = first.renderer.material!;
+            if (batch.count == 1 || _litInstanced.instanceLocation < 0)
+            {
+                for (int k = 0; k < batch.count; k++) DrawRenderer(_opaque[batch.start + k].renderer, mat);
+            }
+            else DrawInstanced(first.mesh, mat, batch.start, batch.count);
+        }
+        Array.Clear(_opaque, 0, count);
+    }
+
+    private void DrawInstanced(MeshData data, Material mat, int start, int count)
+    {
+        var mesh = _meshes.Get(data);
+        if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+        for (int k = 0; k < count; k++) _instances[k] = Matrix4x4.Transpose(_opaque[start + k].renderer.transform.localToWorldMatrix);
+        var program = _litInstanced;
+        SetSurface(program, mat);
+        bool twoSided = data.doubleSided || mat.doubleSided;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMeshInstanced(mesh, program.material, _instances, count);
+        // raylib leaves the instance attributes switched on in the mesh's vertex array; a later
+        // single draw of the same mesh must not read them.
+        int loc = program.instanceLocation;
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        for (int i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)(loc + i));
+        Rlgl.DisableVertexArray();
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        drawCallsLastFrame++;
+    }
+
+    private static void SetSurface(LitProgram program, Material mat)
+    {
+        var c = mat.color;
+        program.material.Maps[(int)MaterialMapIndex.Albedo].Color =
+            new RColor(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));
+        program.SetSurface((mat.useVertexColors ? 1 : 0) | (mat.unlit ? 2 : 0), Rgb(mat.emissionColor));
+    }
+
+    private void SetFrameUniforms(LitProgram p, Vector3 camPos, Vector3 sunDir, Vector3 sunColor)
+    {
+        var shader = p.shader;
+        Raylib.SetShaderValue(shader, p.viewPos, camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.sunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.sunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, p.ambient, Rgb(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
         var fc = RenderSettings.fogColor;
-        Raylib.SetShaderValue(_lit, _locFogColor, new Vector4(fc.r, fc.g, fc.b, 1f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, p.fogColor, new Vector4(fc.r, fc.g, fc.b, 1f), ShaderUniformDataType.Vec4);
         float mode = !RenderSettings.fog || !QualitySettings.current.fog ? 0f : RenderSettings.fogMode switch
         {
             FogMode.Linear => 1f,
             FogMode.Exponential => 2f,
             _ => 3f,
         };
-        Raylib.SetShaderValue(_lit, _locFogParams,
+        Raylib.SetShaderValue(shader, p.fogParams,
             new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
             ShaderUniformDataType.Vec4);
 
         int n = PickPointLights(camPos);
-        Raylib.SetShaderValue(_lit, _locPointCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, p.pointCount, n, ShaderUniformDataType.Int);
         if (n > 0)
         {
-            Raylib.SetShaderValueV(_lit, _locPointPos, _pointPos, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_lit, _locPointColor, _pointColor, ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValueV(shader, p.pointPos, _pointPos, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(shader, p.pointColor, _pointColor, ShaderUniformDataType.Vec3, n);
         }
-        _lastFlags = -1;
-        _lastEmission = new Vector3(-1f);
+        p.ForgetSurface();
     }
 
     /// <summary>The point lights nearest the camera, as many as the quality level allows.</summary>
@@ -361,26 +455,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var data = mr.meshData;
         if (data is null) return;
         var mesh = _meshes.Get(data);
-        var c = mat.color;
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color =
-            new RColor(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));
-        int flags = (mat.useVertexColors ? 1 : 0) | (mat.unlit ? 2 : 0);
-        if (flags != _lastFlags)
-        {
-            Raylib.SetShaderValue(_lit, _locFlags, flags, ShaderUniformDataType.Int);
-            _lastFlags = flags;
-        }
-        var e = Rgb(mat.emissionColor);
-        if (e != _lastEmission)
-        {
-            Raylib.SetShaderValue(_lit, _locEmission, e, ShaderUniformDataType.Vec3);
-            _lastEmission = e;
-        }
+        SetSurface(_lit, mat);
         bool twoSided = data.doubleSided || mat.doubleSided;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        Raylib.DrawMesh(mesh, _lit.material, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
         if (twoSided) Rlgl.EnableBackfaceCulling();
-        drawnLastFrame++;
+        drawCallsLastFrame++;
     }
 
     private static void DrawParticles(Camera cam, Transform camT)
@@ -469,7 +549,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         Raylib.UnloadTexture(_softDot);
         _meshes.Dispose();
-        Raylib.UnloadShader(_lit);
+        Raylib.UnloadMesh(_skyMesh);
+        _lit.Unload();
+        _litInstanced.Unload();
         Raylib.UnloadShader(_sky);
     }
 }

@@ -7,7 +7,6 @@ namespace Vantorra.Engine.Animation;
 public sealed class TweenSystem : EngineSystem
 {
     private static TweenSystem? _instance;
-    private static bool _registered;
     private readonly List<Tween> _tweens = new(64);
     private bool _needsCompact;
 
@@ -16,18 +15,9 @@ public sealed class TweenSystem : EngineSystem
         get
         {
             _instance ??= new TweenSystem();
-            if (!_registered)
-            {
-                // Re-added after a reset too, in case a host starts its loop without its systems.
-                _registered = true;
-                EngineLoop.AddSystem(_instance);
-            }
             return _instance;
         }
     }
-
-    // After other systems' Update, so tweens win over physics write-backs of kinematic movers.
-    public override int order => 100;
 
     /// <summary>Tweens alive (playing, paused or waiting), sequence members excluded.</summary>
     public int activeCount
@@ -174,6 +164,5 @@ public sealed class TweenSystem : EngineSystem
         foreach (var t in _tweens) t.killed = true;
         _tweens.Clear();
         _needsCompact = false;
-        _registered = false;
     }
 }

@@ -16,7 +16,6 @@ public sealed class AudioListener : Behaviour
         set
         {
             _volume = AudioMixer.Level(value);
-            AudioSystem.Ensure();
         }
     }
 
@@ -27,7 +26,6 @@ public sealed class AudioListener : Behaviour
         set
         {
             _pause = value;
-            AudioSystem.Ensure();
         }
     }
 

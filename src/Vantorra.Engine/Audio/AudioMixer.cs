@@ -5,9 +5,9 @@ public static class AudioMixer
 {
     private static float _master = 1f, _music = 1f, _effects = 1f;
 
-    public static float masterVolume { get => _master; set { _master = Level(value); AudioSystem.Ensure(); } }
-    public static float musicVolume { get => _music; set { _music = Level(value); AudioSystem.Ensure(); } }
-    public static float effectsVolume { get => _effects; set { _effects = Level(value); AudioSystem.Ensure(); } }
+    public static float masterVolume { get => _master; set { _master = Level(value); } }
+    public static float musicVolume { get => _music; set { _music = Level(value); } }
+    public static float effectsVolume { get => _effects; set { _effects = Level(value); } }
 
     public static float VolumeOf(AudioGroup group) => group == AudioGroup.Music ? _music : _effects;
 

@@ -18,7 +18,6 @@ public sealed class AudioSystem : EngineSystem
     }
 
     private static IAudioBackend _backend = new NullAudioBackend();
-    private static bool _registered;
     private static readonly List<AudioSource> _sources = new();
     private static readonly List<AudioListener> _listeners = new();
     private static FreeVoice[] _free = new FreeVoice[16];
@@ -27,9 +26,6 @@ public sealed class AudioSystem : EngineSystem
     public static AudioSystem instance { get; } = new();
 
     private AudioSystem() { }
-
-    /// <summary>After camera moves and everything else that runs late.</summary>
-    public override int order => 1000;
 
     /// <summary>
     /// Where sound goes: the silent null backend unless the host sets a device backend.
@@ -50,7 +46,6 @@ public sealed class AudioSystem : EngineSystem
                 s.shotCount = 0;
             }
             _freeCount = 0;
-            Ensure();
         }
     }
 
@@ -67,16 +62,8 @@ public sealed class AudioSystem : EngineSystem
         foreach (var n in AudioLibrary.names) _backend.Prepare(AudioLibrary.Get(n));
     }
 
-    internal static void Ensure()
-    {
-        if (_registered) return;
-        _registered = true;
-        EngineLoop.AddSystem(instance);
-    }
-
     internal static void Register(AudioSource s)
     {
-        Ensure();
         if (s.systemIndex >= 0) return;
         s.systemIndex = _sources.Count;
         _sources.Add(s);
@@ -95,7 +82,6 @@ public sealed class AudioSystem : EngineSystem
 
     internal static void AddListener(AudioListener l)
     {
-        Ensure();
         _listeners.Remove(l);
         _listeners.Add(l);
     }
@@ -164,7 +150,6 @@ public sealed class AudioSystem : EngineSystem
     internal static void PlayAt(AudioClip? clip, Vector3 position, float volume, float spatialBlend, float pitch,
         float minDistance, float maxDistance)
     {
-        Ensure();
         if (clip is null) return;
         var fv = new FreeVoice
         {

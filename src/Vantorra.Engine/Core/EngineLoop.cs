@@ -20,18 +20,27 @@ public static class EngineLoop
     /// <summary>Fixed steps a single frame may run before the rest is dropped.</summary>
     public static int maxFixedStepsPerFrame { get; set; } = 8;
 
-    /// <summary>Safe to call while systems run (they are walked by index).</summary>
-    public static void AddSystem(EngineSystem system)
+    /// <summary>
+    /// The systems that take their turn after the behaviours in each phase, in the order given
+    /// (hosts pass <see cref="EngineSystems.InFrameOrder"/> once at start-up). Replaces the last set.
+    /// </summary>
+    public static void UseSystems(IEnumerable<EngineSystem> systems)
     {
-        if (_systems.Contains(system)) return;
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.order.CompareTo(b.order));
+        ArgumentNullException.ThrowIfNull(systems);
+        var next = systems.Distinct().ToList();
+        _systems.Clear();
+        _systems.AddRange(next);
     }
+
+    /// <summary>The systems in the order the frame runs them.</summary>
+    public static IReadOnlyList<EngineSystem> systems => _systems;
 
     public static T? GetSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();
 
     public static void Frame(float realDeltaSeconds)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        FrameTimings.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
         Input.Input.Sample();
 
@@ -88,6 +97,7 @@ public static class EngineLoop
         _updates.Compact();
         _lateUpdates.Compact();
         _fixedUpdates.Compact();
+        FrameTimings.EndFrame(System.Diagnostics.Stopwatch.GetTimestamp() - started);
     }
 
     private static void RunSystem(EngineSystem s, string phase, float dt, Action<EngineSystem, float> call)

@@ -3,8 +3,6 @@ namespace Vantorra.Engine.Core;
 /// <summary>A part of the engine that takes its turn in the frame (physics, tweens, audio).</summary>
 public abstract class EngineSystem
 {
-    /// <summary>Lower runs first.</summary>
-    public virtual int order => 0;
     /// <summary>After every behaviour's FixedUpdate of one fixed step.</summary>
     public virtual void FixedStep(float dt) { }
     /// <summary>After every behaviour's Update.</summary>

@@ -17,9 +17,13 @@ public sealed class HeadlessHost : IDisposable
     private readonly Action<LogLevel, string> _sink;
     private bool _disposed;
 
+    /// <summary>The kit's or the game's systems each host runs in their place of the frame (set once per process).</summary>
+    public static EngineSystem[] gameplaySystems { get; set; } = [];
+
     public HeadlessHost(int seed = 1)
     {
         EngineLoop.Reset();
+        EngineLoop.UseSystems(EngineSystems.InFrameOrder(gameplaySystems));
         Log.Clear();
         Random.InitState(seed);
         _sink = (level, line) =>

@@ -4,8 +4,9 @@ namespace Vantorra.Engine.Navigation;
 
 /// <summary>
 /// A walkable grid baked from the static colliders of a scene: a floor height per cell, the cells an
-/// agent may stand in and the moves between them. The active scene's grid is baked lazily the first
-/// time something asks for a path and dropped when the scene unloads.
+/// agent may stand in and the moves between them. The active scene's grid is baked when the scene
+/// has loaded (when its builder asked with <see cref="BakeWhenLoaded"/>), else the first time
+/// something asks for a path; it is dropped when the scene unloads.
 /// </summary>
 public sealed partial class NavGrid
 {
@@ -31,7 +32,6 @@ public sealed partial class NavGrid
         get => _current is not null && _current.scene == SceneManager.GetActiveScene() ? _current : null;
         set
         {
-            NavSystem.Ensure();
             if (value is not null) value.scene = SceneManager.GetActiveScene();
             _current = value;
         }
@@ -43,6 +43,30 @@ public sealed partial class NavGrid
     /// </summary>
     public static NavGrid active =>
         current ?? (SceneManager.GetActiveScene().isLoaded ? Bake() : BakeActiveScene(null, null));
+
+    private static Scene? _bakeOnLoad;
+    private static bool _listening;
+
+    /// <summary>
+    /// Called while a scene is being built: its grid is baked the moment it has loaded, so no frame of
+    /// play pays for the bake when the first agent asks for a path.
+    /// </summary>
+    public static void BakeWhenLoaded()
+    {
+        _bakeOnLoad = SceneManager.SceneForNewObjects;
+        if (_listening) return;
+        _listening = true;
+        SceneManager.sceneLoaded += OnSceneLoaded;
+    }
+
+    internal static void ForgetPendingBake() => _bakeOnLoad = null;
+
+    private static void OnSceneLoaded(Scene scene)
+    {
+        if (_bakeOnLoad != scene) return;
+        _bakeOnLoad = null;
+        if (SceneManager.GetActiveScene() == scene && current is null) Bake();
+    }
 
     /// <summary>Forgets the current grid; the next query bakes again.</summary>
     public static void Clear() => _current = null;

@@ -145,7 +145,6 @@ public sealed class NavMeshAgent : Behaviour
 
     public override void OnEnable()
     {
-        NavSystem.Ensure();
         AgentRegistry.Add(this);
     }
 

@@ -20,9 +20,6 @@ public static class Physics
     private static readonly HashSet<long> _ignoredPairs = new();
     private static int _nextGroup;
 
-    // Touching any setting registers the system, so a host reset also resets the settings.
-    static Physics() => _ = PhysicsSystem.instance;
-
     private static PhysicsSystem system => PhysicsSystem.instance;
 
     public static Vector3 gravity

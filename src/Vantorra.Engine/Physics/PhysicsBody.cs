@@ -17,6 +17,10 @@ internal sealed class PhysicsBody
     public Vector3 offset;
     public Quaternion offsetRotation = Quaternion.Identity;
     public int syncedVersion = -1;
+    /// <summary>Where a static body was last put, so an unmoved transform is not put there again.</summary>
+    public bool placed;
+    public Vector3 placedPosition;
+    public Quaternion placedOrientation;
     public bool kinematicMoving;
     public bool wasActive = true;
     public float dampingStep = -1f;

@@ -14,7 +14,6 @@ namespace Vantorra.Engine.Physics;
 public sealed partial class PhysicsSystem : EngineSystem
 {
     private static PhysicsSystem? _instance;
-    private static bool _registered;
 
     /// <summary>Beyond this a kinematic body's move in one step is a teleport rather than a push.</summary>
     internal const float KinematicTeleportDistance = 5f;
@@ -44,22 +43,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         _onBeginCollide = OnBeginCollide;
     }
 
-    /// <summary>The one physics system, registered with the frame loop on first use.</summary>
-    public static PhysicsSystem instance
-    {
-        get
-        {
-            _instance ??= new PhysicsSystem();
-            if (!_registered)
-            {
-                _registered = true;
-                EngineLoop.AddSystem(_instance);
-            }
-            return _instance;
-        }
-    }
-
-    public override int order => -100;
+    /// <summary>The one physics system (hosts put it first in the frame, see <see cref="EngineSystems"/>).</summary>
+    public static PhysicsSystem instance => _instance ??= new PhysicsSystem();
 
     /// <summary>Fixed steps simulated since the last reset.</summary>
     public long stepCount => _steps;
@@ -300,9 +285,16 @@ public sealed partial class PhysicsSystem : EngineSystem
     private static void PlaceStatic(PhysicsBody pb, Collider c)
     {
         var t = pb.transform;
-        pb.body.Position = t.TransformPoint(c.localCenter);
-        pb.body.Orientation = t.rotation * c.localAxis;
         pb.syncedVersion = t.version;
+        var position = t.TransformPoint(c.localCenter);
+        var orientation = t.rotation * c.localAxis;
+        // A transform touched without moving (a parent set to where it was) leaves the tree alone.
+        if (pb.placed && position == pb.placedPosition && orientation == pb.placedOrientation) return;
+        pb.body.Position = position;
+        pb.body.Orientation = orientation;
+        pb.placed = true;
+        pb.placedPosition = position;
+        pb.placedOrientation = orientation;
     }
 
     /// <summary>Gives a Rigidbody's body the shapes of all its colliders, centred on their common centre.</summary>
@@ -383,6 +375,13 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override void FixedStep(float dt)
     {
         if (_world is null || dt <= 0f) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Step(dt); }
+        finally { FrameTimings.AddPhysics(System.Diagnostics.Stopwatch.GetTimestamp() - started); }
+    }
+
+    private void Step(float dt)
+    {
         Flush();
         _epoch++;
         SyncStatics();
@@ -390,7 +389,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         BeforeStep(dt);
         _contactKeys.Clear();
         _stepping = true;
-        try { _world.Step(dt, Physics.multithreaded); }
+        try { _world!.Step(dt, Physics.multithreaded); }
         finally { _stepping = false; }
         _steps++;
         AfterStep();

@@ -107,6 +107,10 @@ public sealed class Camera : Behaviour
         return d > 0f ? MathF.Min(far, d * QualitySettings.current.drawDistanceMultiplier) : far;
     }
 
+    /// <summary>What the camera can see, for an image of that aspect ratio (the far plane as drawn).</summary>
+    public Frustum CalculateFrustum(float viewAspect) =>
+        Frustum.FromMatrix(worldToCameraMatrix * Perspective(fieldOfView, viewAspect, nearClipPlane, effectiveFarClip));
+
     /// <summary>Whether this camera draws the renderer: its layer is in the mask and it is near enough.</summary>
     public bool Draws(MeshRenderer renderer, Vector3 cameraPosition)
     {

@@ -9,6 +9,11 @@ public sealed class Material
     public const string ColorProperty = "_Color";
     public const string EmissionProperty = "_EmissionColor";
 
+    private static int _nextKey;
+
+    /// <summary>A number of its own, so a renderer can sort and group its draws by material cheaply.</summary>
+    public int renderKey { get; } = Interlocked.Increment(ref _nextKey);
+
     public string name;
     public Color color = Color.white;
     /// <summary>Added after lighting: glows in the dark, untouched by fog's darkening of light.</summary>

@@ -78,6 +78,13 @@ public sealed class MeshBuilder
             doubleSided = doubleSided,
         };
 
+    /// <summary>
+    /// Like <see cref="Build"/>, but hands back the mesh already built with exactly these triangles
+    /// while that one is still in use: the same soldier built again, or the same map loaded again,
+    /// draws from one uploaded mesh instead of a new copy each time. Shared meshes must not be edited.
+    /// </summary>
+    public MeshData BuildShared(string name, bool doubleSided = false) => SharedMeshes.Intern(Build(name, doubleSided));
+
     public static MeshData Box(Vector3 size)
     {
         var b = new MeshBuilder();

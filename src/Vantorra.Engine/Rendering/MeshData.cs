@@ -17,6 +17,14 @@ public sealed class MeshData
     /// <summary>Bumped by <see cref="MarkChanged"/> so the host re-uploads an edited mesh.</summary>
     public int version { get; private set; }
 
+    private static int _nextKey;
+
+    /// <summary>A number of its own, so a renderer can sort and group its draws by mesh cheaply.</summary>
+    public int renderKey { get; } = Interlocked.Increment(ref _nextKey);
+
+    private Bounds _bounds;
+    private int _boundsVersion = -1;
+
     public MeshData(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null)
     {
         if (normals.Length != vertices.Length) throw new ArgumentException("One normal per vertex");
@@ -35,11 +43,14 @@ public sealed class MeshData
 
     public void MarkChanged() => version++;
 
+    /// <summary>The box round the vertices, worked out again only after <see cref="MarkChanged"/>.</summary>
     public Bounds bounds
     {
         get
         {
-            if (vertices.Length == 0) return default;
+            if (_boundsVersion == version) return _bounds;
+            _boundsVersion = version;
+            if (vertices.Length == 0) return _bounds = default;
             var min = vertices[0];
             var max = vertices[0];
             foreach (var v in vertices)
@@ -47,7 +58,7 @@ public sealed class MeshData
                 min = Vector3.Min(min, v);
                 max = Vector3.Max(max, v);
             }
-            return Bounds.FromMinMax(min, max);
+            return _bounds = Bounds.FromMinMax(min, max);
         }
     }
 

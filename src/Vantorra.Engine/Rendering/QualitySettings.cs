@@ -3,8 +3,6 @@ namespace Vantorra.Engine.Rendering;
 /// <summary>Quality levels 0 (fastest) to 5 (best); the chosen one stays until changed.</summary>
 public static class QualitySettings
 {
-    static QualitySettings() => RenderRegistry.EnsureSystem();
-
     public const int DefaultLevel = 3;
 
     private static readonly QualityLevel[] _levels =

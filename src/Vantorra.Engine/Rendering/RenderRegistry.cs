@@ -12,16 +12,14 @@ public static class RenderRegistry
     private static readonly List<ParticleBurst> _particles = new();
     private static readonly List<LineRenderer> _lines = new();
 
-    static RenderRegistry() => EngineLoop.AddSystem(new RenderingSystem());
+    /// <summary>Forgets registrations and settings on a host reset; hosts run it each frame (see <see cref="EngineSystems"/>).</summary>
+    internal static EngineSystem system { get; } = new RenderingSystem();
 
     public static IReadOnlyList<MeshRenderer> renderers => _renderers;
     public static IReadOnlyList<Camera> cameras => _cameras;
     public static IReadOnlyList<Light> lights => _lights;
     public static IReadOnlyList<ParticleBurst> particles => _particles;
     public static IReadOnlyList<LineRenderer> lines => _lines;
-
-    /// <summary>Makes sure the registry takes part in engine resets.</summary>
-    internal static void EnsureSystem() { }
 
     internal static void Add(MeshRenderer r)
     {

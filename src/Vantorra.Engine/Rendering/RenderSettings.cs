@@ -5,8 +5,6 @@ public enum FogMode { Linear, Exponential, ExponentialSquared }
 /// <summary>The scene's look: ambient light, fog and sky. Scene builders set these; a new scene starts from the defaults.</summary>
 public static class RenderSettings
 {
-    static RenderSettings() => RenderRegistry.EnsureSystem();
-
     public static Color ambientLight = new(0.35f, 0.37f, 0.42f, 1f);
     public static bool fog;
     public static Color fogColor = new(0.62f, 0.7f, 0.78f, 1f);

@@ -25,6 +25,16 @@ public sealed class Canvas : Behaviour
     /// <summary>0 = scale with width, 1 = with height, 0.5 = in between.</summary>
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Window pixels kept free along the top and bottom edges (an ad banner's strip): every canvas
+    /// that does not draw over them lays out in the window between, so no control sits under the strip.
+    /// </summary>
+    public static float reservedTopPixels { get; set; }
+    public static float reservedBottomPixels { get; set; }
+
+    /// <summary>This canvas owns the reserved strips (the banner's own) and keeps the whole window.</summary>
+    public bool drawsOverReservedStrips;
+
     public int sortingOrder
     {
         get => _sortingOrder;
@@ -45,16 +55,37 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public float scaleFactor => ScaleFor(Screen.width, Screen.height, referenceResolution, matchWidthOrHeight);
+    public float scaleFactor
+    {
+        get
+        {
+            var (top, bottom) = Reserved();
+            float h = Screen.height - top - bottom;
+            if (top + bottom <= 0f) return ScaleFor(Screen.width, Screen.height, referenceResolution, matchWidthOrHeight);
+            // Around a strip the whole design must fit the smaller area, so nothing is pushed under it.
+            float fit = MathF.Min(Screen.width / MathF.Max(1f, referenceResolution.X), h / MathF.Max(1f, referenceResolution.Y));
+            return fit > 0f ? fit : 1f;
+        }
+    }
 
-    /// <summary>The canvas's size in its own units (the window divided by the scale factor).</summary>
+    /// <summary>The canvas's size in its own units (the window between the reserved strips, divided by the scale factor).</summary>
     public Vector2 size
     {
         get
         {
             float s = scaleFactor;
-            return new Vector2(Screen.width / s, Screen.height / s);
+            var (top, bottom) = Reserved();
+            return new Vector2(Screen.width / s, (Screen.height - top - bottom) / s);
         }
+    }
+
+    /// <summary>The strips this canvas stays out of; none when they would leave it less than half the window.</summary>
+    private (float top, float bottom) Reserved()
+    {
+        if (drawsOverReservedStrips) return (0f, 0f);
+        float top = MathF.Max(0f, reservedTopPixels), bottom = MathF.Max(0f, reservedBottomPixels);
+        if (top + bottom <= 0f || top + bottom > Screen.height * 0.5f) return (0f, 0f);
+        return (top, bottom);
     }
 
     public static float ScaleFor(float screenWidth, float screenHeight, Vector2 reference, float match)
@@ -65,17 +96,19 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, Mathf.LerpUnclamped(logW, logH, Mathf.Clamp01(match)));
     }
 
-    /// <summary>A window-pixel point (origin top-left, y down) in canvas units (origin bottom-left, y up).</summary>
+    /// <summary>A window-pixel point (origin top-left, y down) in canvas units (origin bottom-left of the canvas, y up).</summary>
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
         float s = scaleFactor;
-        return new Vector2(screen.X / s, (Screen.height - screen.Y) / s);
+        var (_, bottom) = Reserved();
+        return new Vector2(screen.X / s, (Screen.height - bottom - screen.Y) / s);
     }
 
     public Vector2 CanvasToScreen(Vector2 canvasPoint)
     {
         float s = scaleFactor;
-        return new Vector2(canvasPoint.X * s, Screen.height - canvasPoint.Y * s);
+        var (_, bottom) = Reserved();
+        return new Vector2(canvasPoint.X * s, Screen.height - bottom - canvasPoint.Y * s);
     }
 
     /// <summary>Active root canvases, bottom first.</summary>
@@ -93,7 +126,6 @@ public sealed class Canvas : Behaviour
 
     public override void OnEnable()
     {
-        EventSystem.EnsureRegistered();
         _wakeIndex = ++_wakeCounter;
         if (!_active.Contains(this)) _active.Add(this);
         _orderDirty = true;
@@ -109,6 +141,7 @@ public sealed class Canvas : Behaviour
     internal static void ResetAll()
     {
         _active.Clear();
+        reservedTopPixels = reservedBottomPixels = 0f;
         _orderDirty = false;
     }
 
@@ -135,9 +168,10 @@ public sealed class Canvas : Behaviour
     internal void ComputeRoot(RectTransform rt)
     {
         float s = scaleFactor;
-        float w = Screen.width, h = Screen.height;
+        var (top, bottom) = Reserved();
+        float w = Screen.width, h = Screen.height - top - bottom;
         var r = new Rect(-w / s * 0.5f, -h / s * 0.5f, w / s, h / s);
-        rt.SetRoot(r, new Matrix3x2(s, 0f, 0f, -s, w * 0.5f, h * 0.5f));
+        rt.SetRoot(r, new Matrix3x2(s, 0f, 0f, -s, w * 0.5f, top + h * 0.5f));
     }
 
     /// <summary>Lays out every active canvas: positions, group alpha and flags, clipping, draw order.</summary>

@@ -54,10 +54,6 @@ public sealed class EventSystem : EngineSystem
     /// <summary>The selectable under the pointer, if any.</summary>
     public Selectable? hovered => _hovered;
 
-    public override int order => 100;
-
-    internal static void EnsureRegistered() => EngineLoop.AddSystem(current);
-
     /// <summary>Gives the keyboard focus to that object (null clears it); it is drawn focused.</summary>
     public void SetSelected(GameObject? go)
     {

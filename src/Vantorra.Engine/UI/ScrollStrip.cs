@@ -60,7 +60,6 @@ public sealed class ScrollStrip : Behaviour
 
     public override void OnEnable()
     {
-        EventSystem.EnsureRegistered();
         Bind();
     }
 

@@ -50,7 +50,6 @@ public abstract class Selectable : Behaviour
 
     public override void OnEnable()
     {
-        EventSystem.EnsureRegistered();
         if (!_all.Contains(this)) _all.Add(this);
         state = IsInteractable() ? SelectionState.Normal : SelectionState.Disabled;
         ApplyTint(0f, instant: true);

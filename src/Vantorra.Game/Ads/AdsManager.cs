@@ -180,7 +180,7 @@ public sealed class AdsManager : Behaviour, IMissionAds
             else if (PlayerDataController.Instance is { } owner)
             {
                 // Outside the menu the gold still reaches the record.
-                owner.playerData.PlayerGold += GoldReward;
+                owner.playerData.PlayerGold = PlayerDataRules.Add(owner.playerData.PlayerGold, GoldReward);
                 owner.Save();
             }
             MConstants.Purchased = true;

@@ -53,15 +53,33 @@ public sealed class PromoButton : Behaviour
             return;
         }
 
+        // Buttons of one column show different apps while the list has enough of them.
+        var shown = AppsShownBeside();
+        bool canAvoid = false;
+        for (int i = 0; i < list.Length && !canAvoid; i++)
+            canAvoid = Fits(list[i]) && !shown.Contains(list[i].BundleId);
         do
         {
             randomIndex = Random.Range(0, list.Length);
             bundleID = list[randomIndex].BundleId;
         }
-        while (RectangleIcon && list[randomIndex].RectangleIcon is null);
+        while (!Fits(list[randomIndex]) || (canAvoid && shown.Contains(bundleID)));
 
         var app = list[randomIndex];
         Show(RectangleIcon ? app.RectangleIcon! : app.Icon!);
+    }
+
+    private bool Fits(AdsList app) => !RectangleIcon || app.RectangleIcon is not null;
+
+    /// <summary>What the other promotion buttons of the same column show now.</summary>
+    private HashSet<string> AppsShownBeside()
+    {
+        var shown = new HashSet<string>();
+        var column = transform.parent;
+        if (column is null) return shown;
+        foreach (var other in column.gameObject.GetComponentsInChildren<PromoButton>())
+            if (other != this && other.isActiveAndEnabled && other.bundleID.Length > 0) shown.Add(other.bundleID);
+        return shown;
     }
 
     public void OnButtonClick()

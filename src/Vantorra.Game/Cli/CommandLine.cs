@@ -35,6 +35,10 @@ public static class CommandLine
           --seed N                 seed the random numbers
           --quality N              start at quality level N (0 fastest to 5 best)
           --dev-tools              developer overlays and keys
+          --frame-log FILE         one CSV row per frame: frame, logic and physics ms,
+                                   draw calls, culled renderers
+          --fps-cap N              frames per second at most (default 60, 0 uncapped)
+          --headless               no window: the simulation runs as fast as it can
           --list-scenes            print the scene names, one per line
           --help                   this text
         """;
@@ -73,6 +77,13 @@ public static class CommandLine
                 return n;
             }
 
+            string Path()
+            {
+                string v = Value();
+                if (error is null && string.IsNullOrWhiteSpace(v)) error = $"option '{name}' needs a path, not '{v}'";
+                return v;
+            }
+
             bool Flag()
             {
                 if (inline is not null) error = $"option '{name}' takes no value";
@@ -81,7 +92,7 @@ public static class CommandLine
 
             switch (name)
             {
-                case "--data-dir": o = o with { dataDir = Value() }; break;
+                case "--data-dir": o = o with { dataDir = Path() }; break;
                 case "--windowed":
                 {
                     string v = Value();
@@ -106,9 +117,9 @@ public static class CommandLine
                 case "--autoplay": o = o with { autoplay = Flag() }; break;
                 case "--autoplay-missions": o = o with { autoplay = true, autoplayMissions = Number(1) }; break;
                 case "--autoplay-waves": o = o with { autoplayWaves = Number(1) }; break;
-                case "--result": o = o with { resultFile = Value() }; break;
+                case "--result": o = o with { resultFile = Path() }; break;
                 case "--frames": o = o with { frames = Number(1) }; break;
-                case "--screenshot": o = o with { screenshot = Value() }; break;
+                case "--screenshot": o = o with { screenshot = Path() }; break;
                 case "--require-content": o = o with { requireContent = Flag() }; break;
                 case "--save":
                 {
@@ -126,6 +137,9 @@ public static class CommandLine
                     break;
                 }
                 case "--dev-tools": o = o with { devTools = Flag() }; break;
+                case "--frame-log": o = o with { frameLog = Value() }; break;
+                case "--fps-cap": o = o with { fpsCap = Number(0) }; break;
+                case "--headless": o = o with { headless = Flag() }; break;
                 case "--list-scenes": o = o with { listScenes = Flag() }; break;
                 case "--help" or "-h": o = o with { help = true }; break;
                 default:
@@ -136,6 +150,8 @@ public static class CommandLine
         }
 
         if (o.fullscreen && o.windowWidth is not null) return Fail("options '--windowed' and '--fullscreen' exclude each other");
+        if (o.headless && !o.autoplay && o.frames is null) return Fail("option '--headless' needs '--autoplay' or '--frames N' (it has no window to close)");
+        if (o.headless && o.screenshot is not null) return Fail("option '--screenshot' needs a window, not '--headless'");
         if (o.requireContent && o.screenshot is null) return Fail("option '--require-content' needs '--screenshot FILE'");
         return new ParseResult(o, null);
     }

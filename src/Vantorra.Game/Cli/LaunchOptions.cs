@@ -27,4 +27,12 @@ public sealed record LaunchOptions
     public bool requireContent { get; init; }
     /// <summary>Start at this quality level instead of the default.</summary>
     public int? quality { get; init; }
+    /// <summary>One CSV row per frame into this file.</summary>
+    public string? frameLog { get; init; }
+    /// <summary>Frames per second at most; 0 runs uncapped.</summary>
+    public int fpsCap { get; init; } = DefaultFpsCap;
+    /// <summary>Run the simulation without a window, as fast as the machine allows.</summary>
+    public bool headless { get; init; }
+
+    public const int DefaultFpsCap = 60;
 }

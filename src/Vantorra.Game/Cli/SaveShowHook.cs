@@ -12,7 +12,8 @@ public static class SaveShowHook
 {
     public static void Install()
     {
-        LaunchHooks.saveShow = options => SaveShow.Run(options.dataDir ?? Storage.dataPath, Console.Out);
+        // The default folder is named, not made: showing the save changes nothing on the disk.
+        LaunchHooks.saveShow = options => SaveShow.Run(options.dataDir ?? Storage.DefaultPath(), Console.Out);
         LaunchHooks.configure -= Configure;
         LaunchHooks.configure += Configure;
     }

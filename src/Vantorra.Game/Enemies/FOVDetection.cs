@@ -17,9 +17,6 @@ namespace Vantorra.Game.Enemies;
 /// </summary>
 public sealed class FOVDetection : Behaviour
 {
-    /// <summary>Colliders beyond this many in range are not looked at.</summary>
-    public const int OverlapBufferSize = 100;
-
     /// <summary>A roll of 0..99 above this hits: 14 in 100.</summary>
     public const int HitRollAbove = 85;
 
@@ -35,7 +32,6 @@ public sealed class FOVDetection : Behaviour
     /// <summary>Rounding slack on the cone's edge, degrees: exactly the edge is inside.</summary>
     private const double EdgeTolerance = 1e-4;
 
-    private static readonly Collider?[] Overlaps = new Collider?[OverlapBufferSize];
 
     [NonSerialized] private Transform? myTransform;
     public Transform? player;
@@ -61,6 +57,8 @@ public sealed class FOVDetection : Behaviour
 
     [NonSerialized] private IPlayerTarget? _target;
     [NonSerialized] private SmoothFollow? _follow;
+    [NonSerialized] private Transform? _reachTarget;
+    [NonSerialized] private Collider[] _reachColliders = [];
 
     /// <summary>Shots fired and shots that hurt the player, for the HUD's and tests' eyes.</summary>
     [NonSerialized] public int shotsFired;
@@ -87,21 +85,33 @@ public sealed class FOVDetection : Behaviour
     {
         if (target is null) return false;
         var from = checkingObject.position;
-        int n = Physics.OverlapSphereNonAlloc(from, maxRadius, Overlaps!, Physics.AllLayers);
-        bool seen = false;
-        for (int i = 0; i < n && !seen; i++)
-        {
-            var c = Overlaps[i];
-            if (c is null || !ReferenceEquals(c.transform, target)) continue;
-            var to = target.position - from;
-            var d = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.Zero;
-            d.Y = 0f;
-            if (AngleDegrees(checkingObject.forward, d) > maxAngle + EdgeTolerance) continue;
-            if (Physics.Raycast(from, to, out var hit, maxRadius, playerMask) && ReferenceEquals(hit.transform, target)) seen = true;
-        }
+        if (!WithinReach(target, from, maxRadius)) return false;
+        var to = target.position - from;
+        var d = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.Zero;
+        d.Y = 0f;
+        if (AngleDegrees(checkingObject.forward, d) > maxAngle + EdgeTolerance) return false;
+        return Physics.Raycast(from, to, out var hit, maxRadius, playerMask) && ReferenceEquals(hit.transform, target);
+    }
 
-        Array.Clear(Overlaps, 0, n);
-        return seen;
+    /// <summary>
+    /// Whether a solid collider of the target itself reaches into the sphere of that radius: what an
+    /// overlap query round the gunner would report, without gathering everything else in range.
+    /// </summary>
+    private bool WithinReach(Transform target, Vector3 from, float radius)
+    {
+        if (!ReferenceEquals(target, _reachTarget) || _reachColliders.Length == 0)
+        {
+            _reachTarget = target;
+            _reachColliders = target.gameObject.GetComponents<Collider>();
+        }
+        float r2 = radius * radius;
+        bool triggers = Physics.queriesHitTriggers;
+        foreach (var c in _reachColliders)
+        {
+            if (!c || !c.isActiveAndEnabled || (c.isTrigger && !triggers)) continue;
+            if (Vector3.DistanceSquared(c.ClosestPoint(from), from) <= r2) return true;
+        }
+        return false;
     }
 
     /// <summary>Unsigned angle in degrees, in double so that a target on the cone's edge is on it.</summary>

@@ -33,6 +33,41 @@ public sealed class EnviornmentSelectionMenu : Behaviour
         Analytics.LogEvent("SelectEnviroment", new Dictionary<string, string> { ["Enviroment"] = id.ToString() });
     }
 
+    /// <summary>The campaign each quick-deploy map card starts.</summary>
+    public static GAME_MODES? CampaignOf(int id) => id switch
+    {
+        1 => GAME_MODES.COMMANDO_MODE,
+        2 => GAME_MODES.City_Of_Sin,
+        3 => GAME_MODES.Squard,
+        _ => null,
+    };
+
+    /// <summary>
+    /// A map card of the mode screen: the map's own campaign at its newest open level (never whatever
+    /// mode and level a previous visit left behind), then the map as <see cref="SelectEnviornMent"/> takes it.
+    /// </summary>
+    public void QuickDeploy(int id)
+    {
+        var owner = PlayerDataController.Instance;
+        if (owner is null) return;
+        if (CampaignOf(id) is { } mode)
+        {
+            var r = owner.playerData;
+            LevelSelectionMenuManager.Progress(r, mode, out int newest, out _);
+            int level = Math.Clamp(newest, 1, MConstants.MAX_LEVELS);
+            MConstants.CurrentGameMode = mode;
+            MConstants.CurrentLevelNumber = level;
+            switch (mode)
+            {
+                case GAME_MODES.COMMANDO_MODE: r.currentSelectLevel_Commando = level; break;
+                case GAME_MODES.City_Of_Sin: r.currentSelectLevel_CityofSin = level; break;
+                default: r.currentSelectLevel_Squard = level; break;
+            }
+            owner.Save();
+        }
+        SelectEnviornMent(id);
+    }
+
     public void UnlockEnviornment()
     {
         var owner = PlayerDataController.Instance;

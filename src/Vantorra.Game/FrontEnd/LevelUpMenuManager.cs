@@ -22,7 +22,7 @@ public sealed class LevelUpMenuManager : Behaviour
     {
         var owner = PlayerDataController.Instance;
         if (owner is null) return;
-        owner.playerData.PlayerGold += Reward;
+        owner.playerData.PlayerGold = PlayerDataRules.Add(owner.playerData.PlayerGold, Reward);
         owner.playerData.Rank += 1;
         owner.Save();
     }

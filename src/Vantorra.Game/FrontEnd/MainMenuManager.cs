@@ -1,6 +1,7 @@
 using Vantorra.Engine.Audio;
 using Vantorra.Engine.Input;
 using Vantorra.Engine.Services;
+using Vantorra.Engine.Services.Ads;
 using Vantorra.Engine.UI;
 using Vantorra.Game.Ads;
 using Vantorra.Game.State;
@@ -127,7 +128,7 @@ public sealed class MainMenuManager : Behaviour, IAdsMenu
     public override void Update()
     {
         InputState.cursorLocked = wantedMode;
-        if (InputState.backPressed && !backKeyCaptured) handleBackMenu();
+        if (InputState.backPressed && !backKeyCaptured && !AdDisplay.backKeyTaken) handleBackMenu();
         CountUpStep(Time.deltaTime);
     }
 
@@ -236,7 +237,7 @@ public sealed class MainMenuManager : Behaviour, IAdsMenu
         var owner = PlayerDataController.Instance;
         if (owner is null) return;
         currentNumber = initialNumber = owner.playerData.PlayerGold;
-        owner.playerData.PlayerGold += goldAmount;
+        owner.playerData.PlayerGold = PlayerDataRules.Add(owner.playerData.PlayerGold, goldAmount);
         _desiredNumber = owner.playerData.PlayerGold;
         owner.Save();
     }

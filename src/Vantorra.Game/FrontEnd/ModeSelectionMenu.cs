@@ -10,6 +10,8 @@ public sealed class ModeSelectionMenu : Behaviour
     public GameObject? DefuseModeInfo;
     public GameObject? lockOverlay;
     public GameObject? AlertViewForAd;
+    /// <summary>The mode whose card the lock overlay covers; it cannot be chosen while the overlay shows.</summary>
+    public int lockedModeId = 4;
     /// <summary>How long the notice shows before the interstitial.</summary>
     public float adNoticeSeconds = 0.4f;
 
@@ -30,6 +32,12 @@ public sealed class ModeSelectionMenu : Behaviour
 
     public void SelectMode(int id)
     {
+        // The overlay sits on the card, so clicks and the keyboard reach the card through it.
+        if (isLocked(id))
+        {
+            FindObjectOfType<NoticeToast>()?.Show("TEAM MATCH OPENS AT LEVEL 5");
+            return;
+        }
         if (PlayerDataController.Instance?.playerData is { } r) r.CurrentEnvironment = id;
         var menu = MainMenuManager.Instance;
         switch (id)
@@ -41,6 +49,9 @@ public sealed class ModeSelectionMenu : Behaviour
         }
         Analytics.LogEvent("SelectMode", new Dictionary<string, string> { ["GameMode"] = id.ToString() });
     }
+
+    /// <summary>The mode's card is still covered by the lock overlay.</summary>
+    public bool isLocked(int id) => id == lockedModeId && lockOverlay && lockOverlay!.activeSelf;
 
     /// <summary>The endless panel's Play button: the waves start on the forest base, by way of the armory.</summary>
     public void PlayEndless()

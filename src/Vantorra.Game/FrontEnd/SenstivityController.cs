@@ -4,10 +4,11 @@ using Vantorra.Game.State;
 
 namespace Vantorra.Game.FrontEnd;
 
-/// <summary>The look-sensitivity slider: shows the saved value (never below 0.2) and writes changes back.</summary>
+/// <summary>The look-sensitivity slider: shows the saved value (never below the range's lowest) and writes changes back.</summary>
 public sealed class SenstivityController : Behaviour
 {
-    public const float Lowest = 0.2f;
+    /// <summary>The least a stored sensitivity is shown and kept as.</summary>
+    public static float Lowest => Settings.SettingDescriptors.LookSensitivity.range.min;
 
     public float Value = 1f;
     public Slider? slr;
@@ -19,7 +20,14 @@ public sealed class SenstivityController : Behaviour
     public override void OnEnable()
     {
         if (PlayerDataController.Instance is not { } owner) return;
-        Value = MathF.Max(Lowest, owner.playerData.SensivityValue);
+        float stored = owner.playerData.SensivityValue;
+        Value = float.IsFinite(stored) ? MathF.Max(Lowest, stored) : Settings.SettingDescriptors.LookSensitivity.range.defaultValue;
+        // A value raised for the slider is the value from now on, menu or mission.
+        if (Value != stored)
+        {
+            owner.playerData.SensivityValue = Value;
+            owner.Save();
+        }
         if (slr) slr!.SetValueWithoutNotify(Value);
         HudMenuManager.sensitivity = Value;
         ShowValue(Value);

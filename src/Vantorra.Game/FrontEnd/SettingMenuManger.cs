@@ -17,6 +17,8 @@ public sealed class SettingMenuManger : Behaviour
     public Toggle? toggleSound, toggleMusic, toggleQuality;
     public GameObject? qualityDialog;
     public GameObject? highQualityWarning;
+    /// <summary>The menu's own controls sheet, for when no mission HUD is there to show its hint.</summary>
+    public GameObject? howToPlay;
     /// <summary>Real seconds the quality notice shows before the level changes.</summary>
     public float qualityDelay = 1f;
 
@@ -24,6 +26,7 @@ public sealed class SettingMenuManger : Behaviour
 
     public override void OnEnable()
     {
+        if (howToPlay) howToPlay!.SetActive(false);
         var owner = Owner;
         if (owner is null) return;
         var r = owner.playerData;
@@ -116,11 +119,17 @@ public sealed class SettingMenuManger : Behaviour
         owner.Save();
     }
 
+    /// <summary>The mission's control hint when a mission HUD is there; in the menu, the panel's own sheet.</summary>
     public void Howtoplay()
     {
-        if (HudMenuManager.instance is not { } hud) return;
-        var overlay = MConstants.CurrentGameMode == GAME_MODES.PVP_MODE ? hud.PvpcameraInstruction : hud.cameraInstruction;
-        if (overlay) overlay!.SetActive(true);
+        var hud = HudMenuManager.instance;
+        var overlay = hud is null ? null : MConstants.CurrentGameMode == GAME_MODES.PVP_MODE ? hud.PvpcameraInstruction : hud.cameraInstruction;
+        if (overlay)
+        {
+            overlay!.SetActive(true);
+            return;
+        }
+        if (howToPlay) howToPlay!.SetActive(true);
     }
 
     private void ShowController(int index)

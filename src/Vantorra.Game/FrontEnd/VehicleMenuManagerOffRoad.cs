@@ -27,6 +27,8 @@ public sealed class VehicleMenuManagerOffRoad : Behaviour
     public Text? GunnameText;
     /// <summary>The camera that draws the gun display; on only while the garage shows.</summary>
     public Behaviour? displayCamera;
+    /// <summary>Per gun, the panel of its numbers; the viewed gun's shows. Optional.</summary>
+    public GameObject?[] gunAttributes = [];
 
     private MainMenuManager? Menu => menuManger ? menuManger : MainMenuManager.Instance;
 
@@ -37,6 +39,7 @@ public sealed class VehicleMenuManagerOffRoad : Behaviour
         if (displayCamera) displayCamera!.enabled = true;
         currentCar = recentEquiptedGun = playerData.CurrentSelectedVehicle;
         ShowOnly(GarageCars, currentCar);
+        ShowOnly(gunAttributes, currentCar);
         ShowOnly(EquiptedSpritesUnderButtons, currentCar);
         SetButtonSprites(currentCar);
         Show(Eqipted_Sprite, true);
@@ -55,6 +58,7 @@ public sealed class VehicleMenuManagerOffRoad : Behaviour
     {
         Show(Eqipted_Sprite, false);
         ShowOnly(GarageCars, i);
+        ShowOnly(gunAttributes, i);
         currentCar = i;
         if (PlayerDataController.Instance?.playerData is { } r) r.SelectedVehicle_temp = i;
         refreshContent();

@@ -21,14 +21,6 @@ public sealed class GameOverMenuManager : Behaviour
     public const string WonText = "Won";
     public const string LostText = "Lost";
     public const string FrontEndScene = "UI(Original)";
-    public const int WinGold = 500;
-    public const int HeadShotShown = 200;
-    public const int HeadShotPaid = 100;
-    public const int EndlessGoldPerKill = 15;
-    public const int SkipPrice = 500;
-    public const string EnemyTeamLossReward = "500";
-    public const string EnemyTeamWinReward = "0";
-    public const int RatePromptEvery = 4;
     public const float AdDelay = 1f;
     public const float ButtonsDelay = 0.5f;
     public const float StarsDelay = 1f;
@@ -92,11 +84,17 @@ public sealed class GameOverMenuManager : Behaviour
     [NonSerialized] private bool _buttonsShown;
     [NonSerialized] private bool _offerRevive;
 
-    /// <summary>The amounts of the last showing: drawn cash and experience, gold, head-shots.</summary>
-    public int cash { get; private set; }
-    public int experience { get; private set; }
-    public int gold { get; private set; }
-    public int headShots { get; private set; }
+    /// <summary>What the last showing paid (or, without a record, would have paid).</summary>
+    public MissionRewards? rewards { get; private set; }
+    public int cash => rewards?.cash ?? 0;
+    public int experience => rewards?.experience ?? 0;
+    public int gold => rewards?.gold ?? 0;
+    public int headShots => rewards?.headShots ?? 0;
+    /// <summary>All the gold added: the reward and the head-shot bonus.</summary>
+    public int goldPaid => rewards?.totalGold ?? 0;
+
+    /// <summary>The reward numbers this screen pays by; the shipped ones unless a test sets others.</summary>
+    public RewardRule Rule { get; set; } = new(RewardNumbersLoader.Shipped);
     /// <summary>The rating this mission earned (0 unless a campaign level was won).</summary>
     public int stars { get; private set; }
 
@@ -129,19 +127,9 @@ public sealed class GameOverMenuManager : Behaviour
         if (hud?.reviveMenu is { } offer && offer) offer.SetActive(false);
         HoldPlayer(hud);
 
-        // 1. A finished team match is counted.
-        if (teamMatch)
-        {
-            int plays = record?.PvPPlayCount ?? 0;
-            Analytics.LogEvent("pvp_complete", new Dictionary<string, string> { ["PlayCount"] = plays.ToString(CultureInfo.InvariantCulture) });
-            if (owner is not null)
-            {
-                owner.playerData.PvPPlayCount++;
-                owner.Save();
-            }
-        }
+        if (teamMatch) CountTeamMatch(owner);
 
-        // 2. An interstitial first when one is ready and the machine is online.
+        // An interstitial first when one is ready and the machine is online.
         var ads = AdsManager.instance;
         if (ads is not null && ads.isGamePlayAdReadyToShow() && MConstants.IsInternetConnection())
         {
@@ -157,12 +145,10 @@ public sealed class GameOverMenuManager : Behaviour
             Log.Info("i m no 3");
         }
 
-        // 3.-5.
         Log.Info(won.ToString());
         starsCount = 0;
-        int c = Random.Range(500, 1000);
-        int g = Random.Range(500, 1000);
-        int x = Random.Range(200, 300);
+        int shotsInMission = hud?.HeadShortCount ?? 0;
+        var pay = Rule.Decide(mode, won, shotsInMission, hud?.RegisteredEnemyToKill ?? 0, hud?.PlayerTeamKillCout ?? 0, hud?.EnemyTeamKillCout ?? 0);
         SetActive(looseButton, false);
         SetActive(WinButton, false);
         SetActive(pvpButtons, false);
@@ -170,127 +156,61 @@ public sealed class GameOverMenuManager : Behaviour
         lastLevel = StarEntries.IndexOf(mode, MConstants.CurrentLevelNumber);
         ShowUnlitStars();
 
-        int playerTeam = hud?.PlayerTeamKillCout ?? 0;
-        int enemyTeam = hud?.EnemyTeamKillCout ?? 0;
-        int shotsInMission = hud?.HeadShortCount ?? 0;
+        ShowCard(hud, mode, won);
         if (won)
         {
-            // 6.
             Analytics.LogEvent(CompleteEvent(mode), new Dictionary<string, string> { ["level_index"] = MConstants.CurrentLevelNumber.ToString(CultureInfo.InvariantCulture) });
-            SetActive(FailUI, false);
-            SetActive(WinUI, true);
-            g = WinGold;
-            winOrLose = WonText;
-            if (teamMatch)
-            {
-                SetActive(FailUI, false);
-                SetActive(WinUI, false);
-                SetActive(PvpUi, true);
-                // A draw is shown as won by one.
-                if (playerTeam == enemyTeam) enemyTeam = playerTeam - 1;
-                SetActive(PlayerTeamWin, true);
-                SetActive(EnemyTeamWin, false);
-                g = WinGold;
-                Write(RedteamReward, EnemyTeamWinReward);
-                if (hud is not null) hud.HeadShortCount = 0;
-            }
-            else
-            {
-                SetActive(PvpUi, false);
-            }
         }
-        else
+        else if (mode == GAME_MODES.ENDLESS_MODE && hud is not null && record is not null)
         {
-            // 7.
-            if (hud is not null)
-            {
-                hud.zoomedIn = false;
-                hud.zoomOut();
-            }
-
-            SetActive(FailUI, true);
-            SetActive(WinUI, false);
-            SetActive(PvpUi, false);
-            winOrLose = LostText;
-            g = 0;
-            if (mode == GAME_MODES.ENDLESS_MODE)
-            {
-                if (hud is not null)
-                {
-                    if (record is not null) hud.BestKil = record.BestKill.ToString(CultureInfo.InvariantCulture);
-                    g = EndlessGoldPerKill * hud.RegisteredEnemyToKill;
-                }
-            }
-
-            if (teamMatch)
-            {
-                if (hud is not null) hud.HeadShortCount = 0;
-                SetActive(FailUI, false);
-                SetActive(WinUI, false);
-                SetActive(PvpUi, true);
-                if (playerTeam == enemyTeam) playerTeam--;
-                SetActive(EnemyTeamWin, true);
-                SetActive(PlayerTeamWin, false);
-                Write(RedteamReward, EnemyTeamLossReward);
-            }
-
-            SetActive(bestTimeObject, false);
-        }
-
-        if (teamMatch && hud is not null)
-        {
-            hud.PlayerTeamKillCout = playerTeam;
-            hud.EnemyTeamKillCout = enemyTeam;
+            hud.BestKil = record.BestKill.ToString(CultureInfo.InvariantCulture);
         }
 
         if (teamMatch)
         {
-            Write(PlayerTeemScore, ResultsCountUp.Number(Math.Max(0, playerTeam)));
-            Write(EnemyTeemScore, ResultsCountUp.Number(Math.Max(0, enemyTeam)));
+            // The match pays no head-shot bonus, and its scores stay as shown.
+            if (hud is not null)
+            {
+                hud.HeadShortCount = 0;
+                hud.PlayerTeamKillCout = pay.playerTeamShown;
+                hud.EnemyTeamKillCout = pay.enemyTeamShown;
+            }
+
+            Write(RedteamReward, pay.enemyTeamReward.ToString(CultureInfo.InvariantCulture));
+            Write(PlayerTeemScore, ResultsCountUp.Number(Math.Max(0, pay.playerTeamShown)));
+            Write(EnemyTeemScore, ResultsCountUp.Number(Math.Max(0, pay.enemyTeamShown)));
         }
 
-        // 8.
-        int h = hud?.HeadShortCount ?? 0;
-        CountTo(goldReward, g);
-        CountTo(BlueteamReward, g);
-        CountTo(freeMode, g);
+        CountTo(goldReward, pay.gold);
+        CountTo(BlueteamReward, pay.gold);
+        CountTo(freeMode, pay.gold);
         Write(headShotText, "headShot");
-        Write(headShotAmount, HeadShotLine(h));
-        CountTo(totalAmountText, g + h * HeadShotShown);
+        Write(headShotAmount, RewardRule.HeadShotLine(pay));
+        CountTo(totalAmountText, pay.totalGold);
         SetActive(skipButton, false);
-        cash = c;
-        experience = x;
-        gold = g;
-        headShots = h;
-        ShowLines(hud, mode, won, shotsInMission, c, x);
+        rewards = pay;
+        ShowLines(hud, mode, won, shotsInMission, pay.cash, pay.experience);
 
-        // 9. A mission scene started on its own pays nothing.
-        if (owner is null) return;
+        // A mission scene started on its own pays nothing, but a won level still shows its rating.
+        if (owner is null)
+        {
+            if (won && MConstants.IsCampaign(mode))
+            {
+                stars = Timer.Instance?.getStars() ?? 1;
+                Invoke(nameof(setStars), StarsDelay);
+            }
+            return;
+        }
         record = owner.playerData;
 
-        // 10.
         Invoke(nameof(setStars), StarsDelay);
 
-        // 11.
         int level = MConstants.CurrentLevelNumber;
+        var progress = CampaignProgress.Advance(record, mode, level, won, Rule.numbers);
+        SetActive(RateUsUI, progress.ratePrompt);
+        SetActive(skipButton, progress.skipOffer);
         if (MConstants.IsCampaign(mode))
         {
-            int newest = Newest(record, mode);
-            int selected = Selected(record, mode);
-            if (won && level == newest)
-            {
-                newest++;
-                selected++;
-                if (!record.isRateUSDone && selected % RatePromptEvery == 0) SetActive(RateUsUI, true);
-            }
-            else if (won)
-            {
-                selected++;
-            }
-
-            SetProgress(record, mode, newest, selected);
-            if (level == newest && !won && record.PlayerGold >= SkipPrice) SetActive(skipButton, true);
-
             if (won)
             {
                 stars = Timer.Instance?.getStars() ?? 1;
@@ -300,14 +220,9 @@ public sealed class GameOverMenuManager : Behaviour
             _offerRevive = !won && reviveOffers > 0 && hud?.reviveMenu is { } revive && revive && ads is not null && ads.isAdReady();
         }
 
-        // 12. The head-shot bonus paid is half the one shown.
-        record.PlayerGold += g;
-        record.PlayerGold += h * HeadShotPaid;
-        record.PlayerCash += c;
-        record.xpoints += x;
+        RewardRule.Pay(record, pay);
         owner.Save();
 
-        // 13.
         ads?.RemoveBanner();
     }
 
@@ -374,7 +289,8 @@ public sealed class GameOverMenuManager : Behaviour
     {
         if (starsCount >= starsList.Length) return;
         var record = Owner?.playerData;
-        int earned = record is null ? 0 : ResultsStars.At(record, lastLevel);
+        // Without a record there is no best to show: this mission's own rating.
+        int earned = record is null ? stars : ResultsStars.At(record, lastLevel);
         var image = starsList[starsCount];
         bool lit = starsCount < earned;
         if (image)
@@ -401,12 +317,14 @@ public sealed class GameOverMenuManager : Behaviour
     /// <summary>A team match again: the same map after a loss, the next map of the rotation after a win.</summary>
     public void Reamatch()
     {
-        ShowLoading();
+        // A lost match is played again on the same map: no loading screen, the reload follows.
         if (!MConstants.isPlayerWin)
         {
             Invoke(nameof(Retry), RematchDelay);
             return;
         }
+
+        ShowLoading();
 
         env = RematchScene();
         Invoke(nameof(Loadscene), RematchDelay);
@@ -463,16 +381,11 @@ public sealed class GameOverMenuManager : Behaviour
         SetActive(SkipUI, false);
         var owner = Owner;
         if (owner is null) return;
-        var record = owner.playerData;
         var mode = MConstants.CurrentGameMode;
-        record.PlayerGold -= SkipPrice;
-        if (MConstants.IsCampaign(mode))
+        if (CampaignProgress.Skip(owner.playerData, mode, Rule.numbers) is int next)
         {
             RequestCampaign(mode);
-            int newest = Newest(record, mode) + 1;
-            int selected = Selected(record, mode) + 1;
-            SetProgress(record, mode, newest, selected);
-            MConstants.CurrentLevelNumber = selected;
+            MConstants.CurrentLevelNumber = next;
         }
 
         owner.Save();
@@ -540,12 +453,44 @@ public sealed class GameOverMenuManager : Behaviour
         };
     }
 
-    /// <summary>The head-shot line as shown, for example 3X200=600.</summary>
+    /// <summary>The head-shot line as shown for h head shots, for example 3X100=300: exactly the bonus paid.</summary>
     public static string HeadShotLine(int h) =>
-        string.Concat(h.ToString(CultureInfo.InvariantCulture), "X", HeadShotShown.ToString(CultureInfo.InvariantCulture), "=",
-            (h * HeadShotShown).ToString(CultureInfo.InvariantCulture));
+        RewardRule.HeadShotLine(new MissionRewards(0, h, RewardNumbersLoader.Shipped.headShotGold, 0, 0));
 
     // ---- inside ----
+
+    /// <summary>A finished team match is counted in the record and the analytics.</summary>
+    private static void CountTeamMatch(PlayerDataController? owner)
+    {
+        int plays = owner?.playerData.PvPPlayCount ?? 0;
+        Analytics.LogEvent("pvp_complete", new Dictionary<string, string> { ["PlayCount"] = plays.ToString(CultureInfo.InvariantCulture) });
+        if (owner is null) return;
+        owner.playerData.PvPPlayCount++;
+        owner.Save();
+    }
+
+    /// <summary>The won, lost or team-match card, with the winning team's banner; a loss closes the scope.</summary>
+    private void ShowCard(HudMenuManager? hud, GAME_MODES mode, bool won)
+    {
+        bool teamMatch = mode == GAME_MODES.PVP_MODE;
+        winOrLose = won ? WonText : LostText;
+        if (!won && hud is not null)
+        {
+            hud.zoomedIn = false;
+            hud.zoomOut();
+        }
+
+        SetActive(WinUI, won && !teamMatch);
+        SetActive(FailUI, !won && !teamMatch);
+        SetActive(PvpUi, teamMatch);
+        if (teamMatch)
+        {
+            SetActive(PlayerTeamWin, won);
+            SetActive(EnemyTeamWin, !won);
+        }
+
+        if (!won) SetActive(bestTimeObject, false);
+    }
 
     private void OfferRevive()
     {
@@ -631,39 +576,6 @@ public sealed class GameOverMenuManager : Behaviour
         MainMenuManager.FromCommando = mode == GAME_MODES.COMMANDO_MODE;
         MainMenuManager.FromCityOfSin = mode == GAME_MODES.City_Of_Sin;
         MainMenuManager.FromSquard = mode == GAME_MODES.Squard;
-    }
-
-    private static int Newest(PlayerDataSerializeable r, GAME_MODES mode) => mode switch
-    {
-        GAME_MODES.COMMANDO_MODE => r.LastUnlockedLevel_CommandoMode,
-        GAME_MODES.City_Of_Sin => r.LastUnlockedLevel_CityofSin,
-        _ => r.LastUnlockedLevel_Squard,
-    };
-
-    private static int Selected(PlayerDataSerializeable r, GAME_MODES mode) => mode switch
-    {
-        GAME_MODES.COMMANDO_MODE => r.currentSelectLevel_Commando,
-        GAME_MODES.City_Of_Sin => r.currentSelectLevel_CityofSin,
-        _ => r.currentSelectLevel_Squard,
-    };
-
-    private static void SetProgress(PlayerDataSerializeable r, GAME_MODES mode, int newest, int selected)
-    {
-        switch (mode)
-        {
-            case GAME_MODES.COMMANDO_MODE:
-                r.LastUnlockedLevel_CommandoMode = newest;
-                r.currentSelectLevel_Commando = selected;
-                break;
-            case GAME_MODES.City_Of_Sin:
-                r.LastUnlockedLevel_CityofSin = newest;
-                r.currentSelectLevel_CityofSin = selected;
-                break;
-            default:
-                r.LastUnlockedLevel_Squard = newest;
-                r.currentSelectLevel_Squard = selected;
-                break;
-        }
     }
 
     private static void ShowLoading()

@@ -5,6 +5,7 @@ using Vantorra.Engine.Audio;
 using Vantorra.Engine.Rendering;
 using Vantorra.Engine.Physics;
 using Vantorra.Engine.Services;
+using Vantorra.Engine.Services.Ads;
 using Vantorra.Engine.UI;
 using Vantorra.Game.State;
 using EngineInput = Vantorra.Engine.Input.Input;
@@ -90,7 +91,6 @@ public sealed partial class HudMenuManager : Behaviour
 
     /// <summary>The grenade key's card; its animation calls the player's eye to it.</summary>
     public TweenAnimation? ThrowGrenadeButton;
-
     public string BombDefuseNotification = "";
     public string RemaingEnemyNotification = "";
     public GameObject? Pickupgernade;
@@ -173,7 +173,7 @@ public sealed partial class HudMenuManager : Behaviour
     public string textWave
     {
         get => _textWave;
-        private set
+        internal set
         {
             Write(ref _textWave, value, textWaveLabel);
             if (textWaveLabel) textWaveLabel!.gameObject.SetActive(value.Length > 0);
@@ -315,8 +315,12 @@ public sealed partial class HudMenuManager : Behaviour
 
     public override void Update()
     {
-        // The results screen keeps the back key: no pause over it.
-        if (BackForPause() && !(gameOverMenu && gameOverMenu!.activeSelf)) PauseGame();
+        // Escape toggles the pause; a full-screen ad keeps the key for itself.
+        if (BackForPause() && !AdDisplay.backKeyTaken)
+        {
+            if (pauseShown) ResumeFromPause();
+            else PauseGame();
+        }
 
         if (!isTimeCompleted) RunCountdown();
 
@@ -331,7 +335,8 @@ public sealed partial class HudMenuManager : Behaviour
     /// <summary>Releases the player one second into the mission.</summary>
     public void StartGame()
     {
-        Time.timeScale = 1f;
+        // A player who paused in the first second stays paused: the panel's resume starts the clock.
+        if (!pauseShown) Time.timeScale = 1f;
         MConstants.isGameStarted = true;
         if (cameraInstruction && MConstants.CurrentLevelNumber == 1 && MConstants.IsCampaign(MConstants.CurrentGameMode))
         {
@@ -341,7 +346,7 @@ public sealed partial class HudMenuManager : Behaviour
         var p = Player();
         if (p is not null)
         {
-            p.paused = false;
+            if (!pauseShown) p.paused = false;
             p.SelectCurrentWeapon();
         }
     }
@@ -366,7 +371,7 @@ public sealed partial class HudMenuManager : Behaviour
                 return;
             }
 
-            if (record.BestKill < RegisteredEnemyToKill)
+            if (MissionTally.IsNewBest(RegisteredEnemyToKill, record.BestKill))
             {
                 record.BestKill = RegisteredEnemyToKill;
                 BestKil = kills;
@@ -380,19 +385,12 @@ public sealed partial class HudMenuManager : Behaviour
             return;
         }
 
-        RegisteredEnemyToKill--;
+        (RegisteredEnemyToKill, var step) = MissionTally.EnemyKilled(RegisteredEnemyToKill, RegisteredTotalBomb);
         MConstants.enemyinstatiate = true;
-        if (RegisteredEnemyToKill <= 0)
-        {
-            if (RegisteredTotalBomb <= 0)
-            {
-                GameComplete();
-            }
-            else
-            {
-                Notify(BombDefuseNotification);
-            }
-        }
+        // A check-point run is won at its finish, not by its kills.
+        bool runsForTheFinish = LevelsManager.instance?.CurrentLevel is { checkPointRun: true };
+        if (step == MissionStep.Won && !runsForTheFinish) GameComplete();
+        else if (step == MissionStep.BombsRemain) Notify(BombDefuseNotification);
 
         int target = LevelsManager.instance?.CurrentLevel?.RegisterEnemyToKill ?? totalenemies;
         killCounterText = Counter(RegisteredEnemyToKill, target);
@@ -401,16 +399,10 @@ public sealed partial class HudMenuManager : Behaviour
     /// <summary>A bomb of the mission was defused.</summary>
     public void BombDefuse()
     {
-        RegisteredTotalBomb--;
+        (RegisteredTotalBomb, var step) = MissionTally.BombDefused(RegisteredEnemyToKill, RegisteredTotalBomb);
         int b = RegisteredTotalBomb;
-        if (b <= 0 && RegisteredEnemyToKill <= 0)
-        {
-            GameComplete();
-        }
-        else if (b <= 0)
-        {
-            Notify(RemaingEnemyNotification);
-        }
+        if (step == MissionStep.Won) GameComplete();
+        else if (step == MissionStep.EnemiesRemain) Notify(RemaingEnemyNotification);
 
         int total = LevelsManager.instance?.CurrentLevel?.TotalTimeBomb ?? 0;
         bombCounterText = Counter(b, total);
@@ -517,8 +509,28 @@ public sealed partial class HudMenuManager : Behaviour
         SetAll(buttosToDisAble, true);
     }
 
+    /// <summary>The pause panel is up.</summary>
+    public bool pauseShown => pauseGame && pauseGame!.activeInHierarchy;
+
+    /// <summary>
+    /// Pausing is for a mission in play: not once the player is down, the mission is decided, the
+    /// results or the revive offer are up or coming, or an ad covers the screen.
+    /// </summary>
+    public bool canPause
+    {
+        get
+        {
+            if (MConstants.isGameOver || IsInvoking(nameof(GameFail)) || AdDisplay.isShowingFullScreen) return false;
+            if (gameOverMenu && gameOverMenu!.activeSelf) return false;
+            if (reviveMenu && reviveMenu!.activeSelf) return false;
+            var p = Player();
+            return p is null || p.hitPoints > 0f;
+        }
+    }
+
     public void PauseGame()
     {
+        if (!canPause) return;
         EngineInput.cursorLocked = false;
         if (pauseGame) pauseGame!.SetActive(true);
         var p = Player();
@@ -531,7 +543,22 @@ public sealed partial class HudMenuManager : Behaviour
         ApplySensitivity();
         var p = Player();
         if (p is not null) p.paused = false;
-        EngineInput.cursorLocked = true;
+        // Only a mission still in play takes the pointer back; a finished one leaves it to the results and ads.
+        if (!MConstants.isGameOver && (p is null || p.hitPoints > 0f)) EngineInput.cursorLocked = true;
+    }
+
+    /// <summary>The back key on the pause panel: the panel's own resume, as its button would.</summary>
+    private void ResumeFromPause()
+    {
+        var panel = pauseGame!;
+        if (panel.GetComponent<PauseMenuManager>() is { } pause) pause.Resume();
+        else if (panel.GetComponent<Vantorra.Kit.UI.PausePanel>() is { } kit) kit.Resume();
+        else
+        {
+            panel.SetActive(false);
+            Time.timeScale = 1f;
+            ResumeGame();
+        }
     }
 
     /// <summary>The pause panel's slider moved: the new look sensitivity is kept in the record and applied at once.</summary>

@@ -37,6 +37,21 @@ public sealed class LevelSetup
     /// <summary>Armed drones patrolling over the enemy areas in this mission.</summary>
     public int drones { get; set; }
 
+    /// <summary>Helicopter gunships circling over the enemy areas.</summary>
+    public int gunships { get; set; }
+
+    /// <summary>Troop helicopters that fly in and let soldiers down a rope.</summary>
+    public int troopDrops { get; set; }
+
+    /// <summary>Groups of suicide bombers, each woken when the player walks into its area.</summary>
+    public int bomberTriggers { get; set; }
+
+    /// <summary>Convoy jeeps with soldiers riding on them.</summary>
+    public int jeeps { get; set; }
+
+    /// <summary>An aeroplane on the ground that bombers run at: one getting through loses the mission.</summary>
+    public bool hijackedAeroplane { get; set; }
+
     /// <summary>Team match: where the player starts, as [x, z] on the map.</summary>
     public float[]? playerStart { get; set; }
 
@@ -57,4 +72,16 @@ public sealed class LevelSetup
 
     /// <summary>Windows that keep throwing bottles into the street.</summary>
     public int bottleThrowers { get; set; }
+
+    /// <summary>Campaign: a sniper post the player starts on and keeps to, [x, z] or [x, z, height].</summary>
+    public float[]? sniperPost { get; set; }
+
+    /// <summary>Campaign: check points to run through in order, [x, z] each; the last is the finish that wins.</summary>
+    public List<float[]>? checkPoints { get; set; }
+
+    /// <summary>Campaign: places where the radar comes up, [x, z] or [x, z, half size].</summary>
+    public List<float[]>? radarTriggers { get; set; }
+
+    /// <summary>Campaign: zones whose floor loses the mission, [x, z, half x, half z] or with a fifth value, the height.</summary>
+    public List<float[]>? fallZones { get; set; }
 }

@@ -18,7 +18,9 @@ public static class MissionLaunch
     /// <summary>Parses the "--mode" value: a mode name or its number. False for anything else.</summary>
     public static bool TryParseMode(string text, out GAME_MODES mode)
     {
-        if (Enum.TryParse(text, ignoreCase: false, out mode) && Enum.IsDefined(mode)) return true;
+        // One mode only: the enum parser would also take "A,B" as the two values combined.
+        bool number = text.Length is > 0 and < 3 && text.All(char.IsAsciiDigit);
+        if ((number || Enum.IsDefined(typeof(GAME_MODES), text)) && Enum.TryParse(text, ignoreCase: false, out mode) && Enum.IsDefined(mode)) return true;
         mode = default;
         return false;
     }

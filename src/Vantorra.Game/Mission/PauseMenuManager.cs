@@ -17,10 +17,22 @@ public sealed class PauseMenuManager : Behaviour
     /// <summary>The volume every sound is heard at; 0 while paused.</summary>
     public static float listenerVolume => AudioListener.volume;
 
+    [NonSerialized] private bool _leaving;
+
     public override void OnEnable()
     {
+        _leaving = false;
         Time.timeScale = PausedTimeScale;
         SetListenerVolume(0f);
+    }
+
+    /// <summary>
+    /// Whatever else set the clock going this frame (the delayed start, the end of a head-shot's slow
+    /// motion) gives way: the mission never runs at full speed behind the panel.
+    /// </summary>
+    public override void LateUpdate()
+    {
+        if (!_leaving && Time.timeScale != PausedTimeScale) Time.timeScale = PausedTimeScale;
     }
 
     public void Resume()
@@ -34,6 +46,7 @@ public sealed class PauseMenuManager : Behaviour
 
     public void Exit()
     {
+        _leaving = true;
         ShowLoading();
         Time.timeScale = 1f;
         MainMenuManager.isGoToGrage = false;
@@ -45,6 +58,7 @@ public sealed class PauseMenuManager : Behaviour
 
     public void Retry()
     {
+        _leaving = true;
         ShowLoading();
         Time.timeScale = 1f;
         int index = SceneManager.GetActiveScene().buildIndex;

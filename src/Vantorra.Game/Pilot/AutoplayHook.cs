@@ -33,6 +33,9 @@ public static class AutoplayHook
     /// <summary>The menu pilot of this run, once the first scene has loaded.</summary>
     public static MenuPilot? menuPilot => _menuPilot is not null && _menuPilot ? _menuPilot : null;
 
+    /// <summary>A lone mission's run, started from the command line, ends when its outcome is recorded.</summary>
+    public static bool quitAfterMission { get; private set; }
+
     private static MenuPilot? _menuPilot;
     private static bool _firstSceneSeen;
 
@@ -47,6 +50,8 @@ public static class AutoplayHook
         if (!options.autoplay) return;
         var mode = options.mode is { } m && MissionLaunch.TryParseMode(m, out var parsed) && IsCampaign(parsed) ? parsed : GAME_MODES.COMMANDO_MODE;
         Enable(options.resultFile, options.autoplayMissions, mode);
+        // Nothing would ever leave a lone mission's results: windowed or not, the run ends with it.
+        quitAfterMission = true;
         waves = Math.Max(1, options.autoplayWaves ?? DefaultWaves);
     }
 
@@ -68,6 +73,7 @@ public static class AutoplayHook
     public static void Disable()
     {
         enabled = false;
+        quitAfterMission = false;
         resultFile = null;
         missions = null;
         _menuPilot = null;
@@ -86,7 +92,9 @@ public static class AutoplayHook
         var go = new GameObject("Pilot");
         go.AddComponent<ScriptedPilot>().stopAfterWaves = waves;
         // With the menu pilot the outcomes go into its list; alone, the recorder writes the one mission.
-        go.AddComponent<AutoplayRecorder>().resultFile = menuPilot is null ? resultFile : null;
+        var recorder = go.AddComponent<AutoplayRecorder>();
+        recorder.resultFile = menuPilot is null ? resultFile : null;
+        recorder.quitWhenRecorded = menuPilot is null && quitAfterMission;
     }
 
     private static void StartMenuPilot()

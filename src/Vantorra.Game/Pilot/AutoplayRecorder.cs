@@ -6,6 +6,8 @@ namespace Vantorra.Game.Pilot;
 public sealed class AutoplayRecorder : Behaviour
 {
     public string? resultFile;
+    /// <summary>Ends the run once the outcome is recorded (a headless single mission has no window to close).</summary>
+    public bool quitWhenRecorded;
 
     [NonSerialized] private float _startedAt;
 
@@ -34,5 +36,6 @@ public sealed class AutoplayRecorder : Behaviour
             killCameraShown = Weapons.movebullet.shownCount - _killCamerasBefore,
         };
         if (!string.IsNullOrEmpty(resultFile)) result.Write(resultFile);
+        if (quitWhenRecorded) Vantorra.Engine.Services.Application.Quit();
     }
 }

@@ -74,7 +74,7 @@ public sealed record AutoplayResult(bool won, int kills, int headShots, float ti
             headShots = paid.headShots,
             gold = paid.gold,
             // A mission started without the front end pays nothing into a record.
-            goldPaid = PlayerDataController.Instance is null ? 0 : paid.gold + paid.headShots * GameOverMenuManager.HeadShotPaid,
+            goldPaid = PlayerDataController.Instance is null ? 0 : paid.goldPaid,
             cash = PlayerDataController.Instance is null ? 0 : paid.cash,
             experience = PlayerDataController.Instance is null ? 0 : paid.experience,
             stars = paid.stars,
@@ -87,22 +87,31 @@ public sealed record AutoplayResult(bool won, int kills, int headShots, float ti
     public static string ToJson(IReadOnlyList<AutoplayResult> results) => JsonSerializer.Serialize(results, _json);
 
     /// <summary>Writes every outcome so far as a JSON array; rewritten after each mission, so a cut-short run still leaves a valid file.</summary>
-    public static void WriteAll(string path, IReadOnlyList<AutoplayResult> results)
-    {
-        Prepare(path);
-        File.WriteAllText(path, ToJson(results));
-    }
+    public static void WriteAll(string path, IReadOnlyList<AutoplayResult> results) => TryWrite(path, ToJson(results));
 
-    private static void Prepare(string path)
+    /// <summary>
+    /// A result that cannot be written stops the run with an error: playing on would only produce
+    /// outcomes nobody can read. False when it stopped.
+    /// </summary>
+    private static bool TryWrite(string path, string json)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllText(path, json);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Cli.LaunchHooks.Fail($"cannot write the result file '{path}': {e.Message}");
+            return false;
+        }
     }
 
     public void Write(string path)
     {
-        Prepare(path);
-        File.WriteAllText(path, ToJson());
+        if (!TryWrite(path, ToJson())) return;
         Log.Info("Autoplay result " + (won ? "won" : "lost") + " after " + time.ToString("0.0", CultureInfo.InvariantCulture) + " s: " + path);
     }
 }

@@ -192,7 +192,7 @@ public sealed class MenuPilot : Behaviour
         var results = hud.gameOverMenu;
         if (results is null || !results || !results.activeInHierarchy) return;
         var t = results.transform;
-        if (Press(ButtonIn(t, "NoThanks")) || Press(ButtonIn(t, "Later")) || Press(ButtonIn(t, "No"))) return;
+        if (Press(ButtonIn(t, "NoThanks")) || Press(ButtonIn(t, "Later")) || Press(ButtonIn(t, "Not Really")) || Press(ButtonIn(t, "No"))) return;
         bool won = _results[^1].won;
         if (won && Press(ButtonIn(t, "NextLevel"))) return;
         if (!won && Press(ButtonIn(t, "Retry"))) return;

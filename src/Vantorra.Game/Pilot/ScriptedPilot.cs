@@ -42,8 +42,17 @@ public sealed partial class ScriptedPilot : Behaviour
 
     public FirstPersonPlayer? player;
 
+    /// <summary>On a check-point run it stops to fight only enemies this close.</summary>
+    public const float RunFightDistance = 32f;
+
     /// <summary>Endless: once this many waves are complete the pilot stops defending itself.</summary>
     public int stopAfterWaves = int.MaxValue;
+
+    /// <summary>The pilot moves and looks but never fires (a test lets an enemy through).</summary>
+    public bool holdFire;
+
+    /// <summary>A grenade is thrown at a set-piece that wants one from within this range.</summary>
+    public float grenadeRange = 24f;
 
     [NonSerialized] private IEnemyDamage? _target;
     [NonSerialized] private bool _targetVisible;
@@ -65,6 +74,8 @@ public sealed partial class ScriptedPilot : Behaviour
     [NonSerialized] private float _strafeUntil;
     [NonSerialized] private bool _strafeLeft;
     [NonSerialized] private float _nextZoomAt;
+    [NonSerialized] private IPilotTarget? _setPiece;
+    [NonSerialized] private float _nextGrenadeAt;
 
     /// <summary>The enemy being fought, when one is in sight.</summary>
     public IEnemyDamage? target => _targetVisible ? _target : null;
@@ -92,14 +103,25 @@ public sealed partial class ScriptedPilot : Behaviour
         var w = set?.current;
         if (set is not null && w is not null) ManageWeapons(set, w);
 
-        if (_targetVisible && _target is not null)
+        if (_setPiece is not null && Alive(_setPiece))
         {
-            _targetPoint = AimPoint(_target);
+            FightSetPiece(p, w, _setPiece);
+            return;
+        }
+
+        // On a check-point run only an enemy close by is worth stopping for.
+        var run = CheckPointGoal();
+        var foe = _targetVisible ? _target : null;
+        if (foe is not null && (run is null || Vector3.Distance(p.transform.position, foe.transform.position) < RunFightDistance))
+        {
+            _targetPoint = AimPoint(foe);
             float error = TurnToward(p, _targetPoint, true);
-            float distance = Vector3.Distance(p.transform.position, _target.transform.position);
+            float distance = Vector3.Distance(p.transform.position, foe.transform.position);
             // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
             float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
-            Shoot(w, ViewError(p, _targetPoint) < MathF.Max(aimTolerance, onBody) && !ThrownBombInLine(p));
+            // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
+            float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
+            Shoot(w, ViewError(p, _targetPoint) < tolerance && !ThrownBombInLine(p));
             Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
             // At a bomb it fights from where it stands, or the defusal starts again.
             Walk(!AtBomb(p) && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
@@ -168,6 +190,85 @@ public sealed partial class ScriptedPilot : Behaviour
 
         _pickup = NeededPickup(p);
         _bomb = NearestBomb(p);
+        _setPiece = PickSetPiece(eye, best is null ? float.MaxValue : bestD);
+    }
+
+    private static bool Alive(IPilotTarget t) => t is EngineObject o ? o && t.pilotShouldShoot : t.pilotShouldShoot;
+
+    /// <summary>The most urgent set-piece in sight, when it comes before the nearest soldier.</summary>
+    private IPilotTarget? PickSetPiece(Vector3 eye, float soldierDistance)
+    {
+        IPilotTarget? best = null;
+        float bestScore = soldierDistance;
+        var all = FindObjectsOfType<IPilotTarget>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var t = all[i];
+            if (!t.pilotShouldShoot) continue;
+            var at = t.pilotAimPoint;
+            float d = Vector3.Distance(eye, at);
+            if (d > sightRange || d * t.pilotUrgency >= bestScore || !ClearLine(eye, at, t.transform)) continue;
+            bestScore = d * t.pilotUrgency;
+            best = t;
+        }
+
+        return best;
+    }
+
+    private static bool ClearLine(Vector3 eye, Vector3 point, Transform target)
+    {
+        var dir = point - eye;
+        float length = dir.Length();
+        if (length < 1e-3f) return true;
+        int mask = ~((1 << Layers.IgnoreRaycast) | (1 << KitLayers.Player) | (1 << KitLayers.Weapon));
+        if (!Physics.Raycast(eye, dir / length, out var hit, length + 0.5f, mask, QueryTriggerInteraction.Ignore)) return true;
+        var t = hit.collider?.transform;
+        for (; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, target)) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Turns on a set-piece and shoots it, or lobs a grenade at one that wants it.</summary>
+    private void FightSetPiece(FirstPersonPlayer p, Weapon? w, IPilotTarget t)
+    {
+        var aim = t.pilotAimPoint;
+        float distance = Vector3.Distance(EyeOf(p), aim);
+        bool grenade = t.pilotWantsGrenade && distance < grenadeRange && HasGrenade(p);
+        // A grenade is lobbed: aim above the target, more the farther it is.
+        var point = grenade ? aim + new Vector3(0f, distance * 0.35f, 0f) : aim;
+        float error = TurnToward(p, point, true);
+        Zoom(p, false);
+        if (grenade)
+        {
+            Shoot(null, false);
+            if (!holdFire && error < 3f && Time.time >= _nextGrenadeAt)
+            {
+                keys.Tap(Key.G);
+                _nextGrenadeAt = Time.time + 2.5f;
+            }
+        }
+        else
+        {
+            float onBody = MathF.Atan2(1f, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
+            Shoot(w, ViewError(p, aim) < MathF.Max(aimTolerance, onBody));
+        }
+
+        Walk(false);
+    }
+
+    private static bool HasGrenade(FirstPersonPlayer p)
+    {
+        var set = p.weapons;
+        if (set is null) return false;
+        for (int i = 0; i < set.weapons.Count; i++)
+        {
+            if (set.weapons[i] is { isGrenade: true } g && g.ammo > 0) return true;
+        }
+
+        return false;
     }
 
     private static bool Alive(IEnemyDamage e) => e.gameObject && e.aiEnabled && e.hitPoints > 0f;
@@ -222,8 +323,16 @@ public sealed partial class ScriptedPilot : Behaviour
         }
     }
 
+    /// <summary>The marker of the check point to reach next, while a check-point run is on.</summary>
+    private static Vector3? CheckPointGoal()
+    {
+        var next = CheckPointController.instance?.targetCheckPoint;
+        return next is not null && next && next.activeInHierarchy ? next.transform.position : null;
+    }
+
     private Vector3? Goal(FirstPersonPlayer p)
     {
+        if (CheckPointGoal() is { } point) return point;
         if (_pickup is not null && _pickup) return _pickup.transform.position;
         if (_lastKnown is { } known) return known;
         var level = LevelsManager.instance?.CurrentLevel;
@@ -336,7 +445,7 @@ public sealed partial class ScriptedPilot : Behaviour
 
     private void Shoot(Weapon? w, bool onTarget)
     {
-        if (w is null || !onTarget || !w.isGun || w.bulletsLeft <= 0)
+        if (w is null || !onTarget || !w.isGun || w.bulletsLeft <= 0 || holdFire)
         {
             HoldFire(false);
             return;
@@ -385,7 +494,9 @@ public sealed partial class ScriptedPilot : Behaviour
         {
             if (slot != set.currentWeapon && set.IsCarried(slot) && set.weapons[slot].isGun && set.weapons[slot].hasAmmo)
             {
-                keys.Tap(Key.Alpha0 + slot);
+                int key = set.KeyForSlot(slot);
+                if (key < 0) continue;
+                keys.Tap(Key.Alpha0 + key);
                 return;
             }
         }

@@ -21,6 +21,7 @@ internal static class FrontEndScreens
         var s = Screen(parent, "Main Menu");
         var t = s.transform;
         var m = b.menu;
+        s.AddComponent<StartMenuCtrl>().Smoke = b.smoke;
         var side = FrontEndUi.Deco(t, "Side Shade", UiBuilder.Left, Vector2.Zero, new Vector2(640f, 0f), Color.white,
             Sprite.Gradient(new Color(0f, 0f, 0f, 0.7f), new Color(0f, 0f, 0f, 0f), vertical: false));
         side.rectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(0f, 1f));
@@ -77,7 +78,7 @@ internal static class FrontEndScreens
         for (int i = 0; i < cards.Length; i++)
         {
             int id = i + 1;
-            var card = ModeCard(t, cards[i].title, cards[i].text, cards[i].color, cards[i].icon, new Vector2(-405f + i * 270f, 40f), () => modes.SelectMode(id));
+            var card = ModeCard(t, cards[i].title, cards[i].text, cards[i].color, cards[i].icon, new Vector2(-405f + i * 270f, 28f), () => modes.SelectMode(id));
             first ??= card;
             if (id == 4)
             {
@@ -98,7 +99,7 @@ internal static class FrontEndScreens
         for (int i = 0; i < 3; i++)
         {
             int id = i + 1;
-            MapCard(t, id, mapNames[i], new Vector2(92f + i * 178f, -236f), () => maps.SelectEnviornMent(id));
+            MapCard(t, id, mapNames[i], new Vector2(92f + i * 178f, -236f), () => maps.QuickDeploy(id));
         }
 
         modes.endlessModeInfo = InfoPanel(t, "Endless Info", "ENDLESS WAVES", FrontEndIcons.Endless,
@@ -241,6 +242,10 @@ internal static class FrontEndScreens
 
         var free = FrontEndUi.Rect(item.transform, "Free", UiBuilder.Center, Vector2.Zero, new Vector2(160f, 240f));
         var badge = FrontEndUi.Deco(free.transform, "Badge", UiBuilder.Bottom, new Vector2(0f, 10f), new Vector2(130f, 28f), FrontEndUi.Danger, Sprite.RoundedRect(14f));
+        // The level a video opens now calls for attention: it blinks, resting after every few blinks.
+        var blink = free.gameObject.AddComponent<UiEffects.BlinkImage>();
+        blink.flashingText = badge;
+        blink.isBlinkWithInterVal = true;
         FrontEndUi.Label(badge.transform, "Text", "FREE", UiBuilder.Center, new Vector2(14f, 0f), new Vector2(80f, 26f), 16, TextAnchor.MiddleCenter, true);
         var videoHolder = FrontEndUi.Rect(badge.transform, "Icon", UiBuilder.Left, new Vector2(14f, 0f), new Vector2(28f, 28f));
         FrontEndIcons.Video(videoHolder.transform, 28f);
@@ -285,6 +290,8 @@ internal static class FrontEndScreens
         garage.gunNames = new string[FrontEndBuild.Guns.Length];
         for (int i = 0; i < garage.gunNames.Length; i++) garage.gunNames[i] = FrontEndBuild.Guns[i].name;
         garage.GunnameText = FrontEndUi.Label(window.transform, "Gun Name", "", UiBuilder.TopLeft, new Vector2(20f, -12f), new Vector2(500f, 44f), 34, TextAnchor.MiddleLeft, true, FrontEndUi.Text, true);
+        garage.gunAttributes = new GameObject?[FrontEndBuild.Guns.Length];
+        for (int i = 0; i < FrontEndBuild.Guns.Length; i++) garage.gunAttributes[i] = GunNumbers(window.transform, i);
 
         var side = FrontEndUi.Card(t, "Gun Panel", UiBuilder.TopRight, new Vector2(-60f, -176f), new Vector2(430f, 296f), FrontEndUi.PanelSolid, FrontEndUi.Line);
         var st = side.transform;
@@ -324,6 +331,35 @@ internal static class FrontEndScreens
         FrontEndUi.IconButton(t, "Start", "START MISSION", UiBuilder.BottomRight, new Vector2(-60f, 30f), new Vector2(360f, 74f), FrontEndIcons.Play, FrontEndUi.Gold,
             b.menu.openGameModesMenu, FrontEndUi.TextDark, 32);
         return s;
+    }
+
+    /// <summary>The viewed gun's five bars in a corner of the display window.</summary>
+    private static GameObject GunNumbers(Transform window, int gun)
+    {
+        var panel = FrontEndUi.Panel(window, "Numbers " + FrontEndBuild.Guns[gun].name, UiBuilder.BottomRight, new Vector2(-14f, 12f), new Vector2(250f, 112f),
+            new Color(0f, 0f, 0f, 0.55f), 8f);
+        panel.raycastTarget = false;
+        var numbers = panel.gameObject.AddComponent<AttributesCtri>();
+        var stats = FrontEndBuild.Guns[gun].stats;
+        var max = FrontEndBuild.StatMax;
+        var rows = new StackedRows(panel.transform, 10f, -8f, 230f, 4f);
+        (Image bar, Text value) Row(int k)
+        {
+            var row = rows.Row(FrontEndBuild.StatNames[k], 16f);
+            FrontEndUi.Label(row.transform, "Name", FrontEndBuild.StatNames[k], UiBuilder.TopLeft, Vector2.Zero, new Vector2(86f, 16f), 12, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
+            var bar = UiBuilder.Bar(row.transform, "Bar", UiBuilder.TopLeft, new Vector2(90f, -4f), new Vector2(100f, 8f), FrontEndUi.Gold);
+            var value = FrontEndUi.Label(row.transform, "Value", "", UiBuilder.TopRight, Vector2.Zero, new Vector2(36f, 16f), 12, TextAnchor.MiddleRight, true);
+            return (bar, value);
+        }
+        (numbers.damage, numbers.damageToShowTxt) = Row(0);
+        (numbers.capacity, numbers.capacityToShowTxt) = Row(1);
+        (numbers.firerate, numbers.firerateToShowTxt) = Row(2);
+        (numbers.acuracy, numbers.acuracyToShowTxt) = Row(3);
+        (numbers.range, numbers.rangeToShowTxt) = Row(4);
+        (numbers.damageToShow, numbers.capacityToShow, numbers.firerateToShow, numbers.acuracyToShow, numbers.rangeToShow) = (stats[0], stats[1], stats[2], stats[3], stats[4]);
+        (numbers.damageMax, numbers.capacityMax, numbers.firerateMax, numbers.acuracyMax, numbers.rangeMax) = (max[0], max[1], max[2], max[3], max[4]);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
     }
 
     /// <summary>A gun button: its face, the gun's name, a small drawing of it and a lock while it is not owned.</summary>

@@ -15,19 +15,42 @@ internal static class FrontEndSettings
         (Actions.Grenade, "GRENADE"), (Actions.Melee, "MELEE"), (Actions.Use, "USE"), (Actions.NextWeapon, "SWITCH GUN"),
     ];
 
+    private const float ColumnWidth = 340f;
+    private const float RowsTop = -122f;
+
     public static GameObject Build(FrontEndBuild b, Transform parent)
     {
         var panel = FrontEndUi.Popup(parent, "Settings", "SETTINGS", new Vector2(1160f, 640f), out var root);
         var settings = root.AddComponent<SettingMenuManger>();
         var p = panel.transform;
 
-        // Game column.
-        float x = 30f;
-        Heading(p, "GAME", x);
-        settings.toggleSound = Toggle(p, "SOUND", x, -130f, _ => settings.ToggleSound());
-        settings.toggleMusic = Toggle(p, "MUSIC", x, -180f, _ => settings.ToggleMusic());
-        settings.toggleQuality = Toggle(p, "HIGH QUALITY", x, -230f, _ => settings.ToggleQuality());
-        Caption(p, "STEERING", x, -282f);
+        GameColumn(p, settings, new StackedRows(p, 30f, RowsTop, ColumnWidth));
+        DesktopColumn(p, new StackedRows(p, 410f, RowsTop, ColumnWidth, 6f));
+        KeysColumn(p, new StackedRows(p, 790f, RowsTop, ColumnWidth, 4f));
+
+        var dialog = FrontEndUi.Panel(p, "Quality Notice", UiBuilder.Center, Vector2.Zero, new Vector2(520f, 150f), new Color(0.02f, 0.03f, 0.02f, 0.96f), 12f);
+        FrontEndUi.Label(dialog.transform, "Text", "APPLYING QUALITY...", UiBuilder.Top, new Vector2(0f, -24f), new Vector2(480f, 40f), 28, TextAnchor.MiddleCenter, true, FrontEndUi.Gold);
+        var warning = FrontEndUi.Label(dialog.transform, "Warning", "High quality may slow down older machines.", UiBuilder.Top, new Vector2(0f, -80f), new Vector2(480f, 40f), 20,
+            TextAnchor.MiddleCenter, false, FrontEndUi.Text);
+        settings.qualityDialog = dialog.gameObject;
+        settings.highQualityWarning = warning.gameObject;
+        dialog.gameObject.SetActive(false);
+
+        FrontEndUi.Button(p, "Done", "DONE", UiBuilder.Bottom, new Vector2(0f, 20f), new Vector2(240f, 50f), FrontEndUi.Olive, b.menu.CloseSubMenu);
+        settings.howToPlay = HowToPlay(p);
+        root.AddComponent<MenuFocus>().first = settings.toggleSound;
+        return root;
+    }
+
+    private static void GameColumn(Transform p, SettingMenuManger settings, StackedRows rows)
+    {
+        Heading(p, "GAME", rows.x);
+        settings.toggleSound = Toggle(rows.Row("Sound", 40f), "SOUND", _ => settings.ToggleSound());
+        settings.toggleMusic = Toggle(rows.Row("Music", 40f), "MUSIC", _ => settings.ToggleMusic());
+        settings.toggleQuality = Toggle(rows.Row("Quality", 40f), "HIGH QUALITY", _ => settings.ToggleQuality());
+
+        var steering = rows.Row("Steering", 88f);
+        Caption(steering, "STEERING");
         var off = Sprite.RoundedRect(10f).Tinted(Color.FromHex("#1C2318"), "Option");
         var on = Sprite.RoundedRect(10f).Tinted(Color.FromHex("#55662A"), "Option Chosen");
         string[] schemes = ["BUTTONS", "TILT", "STEERING"];
@@ -35,7 +58,7 @@ internal static class FrontEndSettings
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            var img = UiBuilder.Image(p, schemes[i], UiBuilder.TopLeft, new Vector2(x + i * 116f, -312f), new Vector2(106f, 56f), Color.white, off);
+            var img = UiBuilder.Image(steering.transform, schemes[i], UiBuilder.TopLeft, new Vector2(i * 116f, -30f), new Vector2(106f, 56f), Color.white, off);
             var button = img.gameObject.AddComponent<Button>();
             button.targetGraphic = img;
             button.onClick.AddListener(() => settings.ChangeController(index));
@@ -49,68 +72,99 @@ internal static class FrontEndSettings
         settings.TiltSprite = [off, on];
         settings.SteeringSprite = [off, on];
 
-        Caption(p, "LOOK SENSITIVITY", x, -388f);
-        var sens = GameObject.CreateChild(p, "Sensitivity").AddComponent<SenstivityController>();
-        var slider = UiBuilder.Slider(p, "Sensitivity Slider", UiBuilder.TopLeft, new Vector2(x + 6f, -426f), new Vector2(260f, 14f), SenstivityController.Lowest, 3f, 1f,
-            onValueChanged: sens.OnValueChanged);
-        slider.keyStep = 0.05f;
-        Style(slider);
-        sens.slr = slider;
-        sens.valueText = Value(p, x + 290f, -416f);
-        FrontEndUi.Button(p, "How To Play", "HOW TO PLAY", UiBuilder.TopLeft, new Vector2(x, -470f), new Vector2(340f, 52f), FrontEndUi.Steel, settings.Howtoplay);
+        rows.Space(8f);
+        var look = SettingDescriptors.LookSensitivity;
+        var row = rows.Row("Look Sensitivity", 50f);
+        var sens = GameObject.CreateChild(row.transform, "Sensitivity").AddComponent<SenstivityController>();
+        sens.slr = SliderRow(row, look, sens.OnValueChanged, out var value);
+        sens.valueText = value;
+        rows.Space(8f);
+        FrontEndUi.Button(rows.Row("How To Play", 52f).transform, "How To Play", "HOW TO PLAY", UiBuilder.TopLeft, Vector2.Zero, new Vector2(ColumnWidth, 52f),
+            FrontEndUi.Steel, settings.Howtoplay);
+    }
 
-        var dialog = FrontEndUi.Panel(p, "Quality Notice", UiBuilder.Center, Vector2.Zero, new Vector2(520f, 150f), new Color(0.02f, 0.03f, 0.02f, 0.96f), 12f);
-        FrontEndUi.Label(dialog.transform, "Text", "APPLYING QUALITY...", UiBuilder.Top, new Vector2(0f, -24f), new Vector2(480f, 40f), 28, TextAnchor.MiddleCenter, true, FrontEndUi.Gold);
-        var warning = FrontEndUi.Label(dialog.transform, "Warning", "High quality may slow down older machines.", UiBuilder.Top, new Vector2(0f, -80f), new Vector2(480f, 40f), 20,
-            TextAnchor.MiddleCenter, false, FrontEndUi.Text);
-        settings.qualityDialog = dialog.gameObject;
-        settings.highQualityWarning = warning.gameObject;
-        dialog.gameObject.SetActive(false);
-
-        // Desktop column.
-        x = 410f;
-        Heading(p, "DESKTOP", x);
+    private static void DesktopColumn(Transform p, StackedRows rows)
+    {
+        Heading(p, "DESKTOP", rows.x);
         var desk = GameObject.CreateChild(p, "Desktop").AddComponent<DesktopSettingsPanel>();
-        Caption(p, "MOUSE SENSITIVITY", x, -122f);
-        desk.mouseSensitivity = Slide(p, x, -156f, 0.1f, 5f, desk.OnMouseSensitivity);
-        desk.mouseText = Value(p, x + 290f, -146f);
-        Caption(p, "FIELD OF VIEW", x, -188f);
-        desk.fieldOfView = Slide(p, x, -222f, 50f, 100f, desk.OnFieldOfView);
-        desk.fieldOfView.wholeNumbers = true;
-        desk.fovText = Value(p, x + 290f, -212f);
-        desk.invertY = Toggle(p, "INVERT LOOK", x, -252f, desk.OnInvertY);
-        desk.fullscreen = Toggle(p, "FULL SCREEN", x, -298f, desk.OnFullscreen);
-        desk.gamepad = Toggle(p, "GAMEPAD", x, -344f, desk.OnGamepad);
-        Caption(p, "MASTER VOLUME", x, -396f);
-        desk.masterVolume = Slide(p, x, -428f, 0f, 1f, desk.OnMasterVolume);
-        Caption(p, "MUSIC VOLUME", x, -452f);
-        desk.musicVolume = Slide(p, x, -484f, 0f, 1f, desk.OnMusicVolume);
-        Caption(p, "EFFECTS VOLUME", x, -508f);
-        desk.effectsVolume = Slide(p, x, -540f, 0f, 1f, desk.OnEffectsVolume);
+        SettingRow(rows, SettingDescriptors.MouseSensitivity);
+        SettingRow(rows, SettingDescriptors.FieldOfView);
+        desk.invertY = Toggle(rows.Row("Invert Look", 38f), "INVERT LOOK", desk.OnInvertY);
+        desk.fullscreen = Toggle(rows.Row("Full Screen", 38f), "FULL SCREEN", desk.OnFullscreen);
+        desk.gamepad = Toggle(rows.Row("Gamepad", 38f), "GAMEPAD", desk.OnGamepad);
+        SettingRow(rows, SettingDescriptors.MasterVolume);
+        SettingRow(rows, SettingDescriptors.MusicVolume);
+        SettingRow(rows, SettingDescriptors.EffectsVolume);
+    }
 
-        // Keys column.
-        x = 790f;
-        Heading(p, "KEYS", x);
-        var keys = FrontEndUi.Rect(p, "Keys", UiBuilder.TopLeft, new Vector2(x, -112f), new Vector2(340f, 400f));
-        for (int i = 0; i < Keys.Length; i++)
+    private static void KeysColumn(Transform p, StackedRows rows)
+    {
+        Heading(p, "KEYS", rows.x);
+        var keys = FrontEndUi.Rect(p, "Keys", UiBuilder.TopLeft, new Vector2(rows.x, rows.next), new Vector2(ColumnWidth, Keys.Length * 34f));
+        var list = new StackedRows(keys.transform, 0f, 0f, ColumnWidth, 4f);
+        foreach (var (action, caption) in Keys)
         {
-            float y = -i * 34f;
-            FrontEndUi.Label(keys.transform, "Action", Keys[i].caption, UiBuilder.TopLeft, new Vector2(0f, y), new Vector2(160f, 30f), 16, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
-            var row = GameObject.CreateChild(keys.transform, Keys[i].action).AddComponent<KeyRebinder>();
-            row.action = Keys[i].action;
-            var button = FrontEndUi.Button(keys.transform, "Key", "", UiBuilder.TopRight, new Vector2(0f, y), new Vector2(170f, 30f), FrontEndUi.Steel, row.BeginRebind, fontSize: 16);
+            var line = list.Row(action, 30f);
+            FrontEndUi.Label(line.transform, "Action", caption, UiBuilder.TopLeft, Vector2.Zero, new Vector2(160f, 30f), 16, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
+            var row = GameObject.CreateChild(line.transform, action).AddComponent<KeyRebinder>();
+            row.action = action;
+            var button = FrontEndUi.Button(line.transform, "Key", "", UiBuilder.TopRight, Vector2.Zero, new Vector2(170f, 30f), FrontEndUi.Steel, row.BeginRebind, fontSize: 16);
             row.keyText = button.transform.Find("Text")!.gameObject.GetComponent<Text>();
         }
-        FrontEndUi.Button(p, "Reset Keys", "RESET KEYS", UiBuilder.TopLeft, new Vector2(x, -530f), new Vector2(340f, 46f), FrontEndUi.Steel, () =>
+        rows.Space(Keys.Length * 34f + 8f);
+        FrontEndUi.Button(rows.Row("Reset Keys", 46f).transform, "Reset Keys", "RESET KEYS", UiBuilder.TopLeft, Vector2.Zero, new Vector2(ColumnWidth, 46f), FrontEndUi.Steel, () =>
         {
             SettingsStore.ResetAllBindings();
             foreach (var row in keys.gameObject.GetComponentsInChildren<KeyRebinder>()) row.Show();
         });
+    }
 
-        var done = FrontEndUi.Button(p, "Done", "DONE", UiBuilder.Bottom, new Vector2(0f, 20f), new Vector2(240f, 50f), FrontEndUi.Olive, b.menu.CloseSubMenu);
-        root.AddComponent<MenuFocus>().first = settings.toggleSound;
-        _ = done;
-        return root;
+    /// <summary>A caption with the value on its right and the slider under both, for one desktop setting.</summary>
+    private static void SettingRow(StackedRows rows, SettingDescriptor setting)
+    {
+        var row = rows.Row(setting.caption, 46f);
+        var control = row.gameObject.AddComponent<SettingSlider>();
+        control.key = setting.key;
+        control.slider = SliderRow(row, setting, control.OnValueChanged, out var value);
+        control.valueText = value;
+    }
+
+    private static Slider SliderRow(RectTransform row, SettingDescriptor setting, Action<float> changed, out Text value)
+    {
+        Caption(row, setting.caption);
+        value = FrontEndUi.Label(row.transform, "Value", "", UiBuilder.TopRight, Vector2.Zero, new Vector2(90f, 24f), 18, TextAnchor.MiddleRight, true);
+        var r = setting.range;
+        var s = UiBuilder.Slider(row.transform, "Slider", UiBuilder.TopLeft, new Vector2(6f, -30f), new Vector2(ColumnWidth - 12f, 14f), r.min, r.max, r.defaultValue,
+            r.wholeNumbers, onValueChanged: changed);
+        s.keyStep = r.step;
+        Style(s);
+        return s;
+    }
+
+    /// <summary>The controls, for a player in the menu (a mission shows its own hint instead).</summary>
+    private static GameObject HowToPlay(Transform p)
+    {
+        var sheet = FrontEndUi.Card(p, "How To Play Sheet", UiBuilder.Center, new Vector2(0f, -20f), new Vector2(1100f, 560f), FrontEndUi.PanelSolid, FrontEndUi.Line);
+        FrontEndUi.Label(sheet.transform, "Title", "HOW TO PLAY", UiBuilder.Top, new Vector2(0f, -24f), new Vector2(600f, 44f), 34, TextAnchor.MiddleCenter, true, FrontEndUi.Gold);
+        (string action, string keys)[] lines =
+        [
+            ("MOVE", "W A S D  or the arrow keys"), ("LOOK", "mouse"), ("FIRE / AIM", "left / right mouse button"),
+            ("JUMP  CROUCH  SPRINT", "Space   C   Left Shift"), ("RELOAD  GRENADE  USE", "R   G   E"),
+            ("GUNS", "1 and 2 for your two guns, Q for the next"), ("PAUSE", "Escape (again to resume)"), ("FULL SCREEN", "F11"),
+        ];
+        var rows = new StackedRows(sheet.transform, 120f, -86f, 860f, 4f);
+        foreach (var (action, keys) in lines)
+        {
+            var row = rows.Row(action, 36f);
+            FrontEndUi.Label(row.transform, "Action", action, UiBuilder.TopLeft, Vector2.Zero, new Vector2(320f, 36f), 20, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
+            FrontEndUi.Label(row.transform, "Keys", keys, UiBuilder.TopLeft, new Vector2(330f, 0f), new Vector2(530f, 36f), 20, TextAnchor.MiddleLeft, true);
+        }
+        FrontEndUi.Label(sheet.transform, "Hint", "Clear every enemy of the level. Keys can be changed in the KEYS column.", UiBuilder.Bottom, new Vector2(0f, 84f),
+            new Vector2(900f, 30f), 18, TextAnchor.MiddleCenter, false, FrontEndUi.TextDim);
+        var close = FrontEndUi.Button(sheet.transform, "Close", "CLOSE", UiBuilder.Bottom, new Vector2(0f, 20f), new Vector2(220f, 52f), FrontEndUi.Olive, null);
+        close.onClick.AddListener(() => sheet.gameObject.SetActive(false));
+        sheet.gameObject.SetActive(false);
+        return sheet.gameObject;
     }
 
     private static void Heading(Transform p, string text, float x)
@@ -119,15 +173,12 @@ internal static class FrontEndSettings
         FrontEndUi.Deco(p, "Rule", UiBuilder.TopLeft, new Vector2(x, -110f), new Vector2(340f, 2f), FrontEndUi.Line, Sprite.Box());
     }
 
-    private static void Caption(Transform p, string text, float x, float y) =>
-        FrontEndUi.Label(p, text, text, UiBuilder.TopLeft, new Vector2(x, y), new Vector2(340f, 26f), 16, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
+    private static void Caption(RectTransform row, string text) =>
+        FrontEndUi.Label(row.transform, "Caption", text, UiBuilder.TopLeft, Vector2.Zero, new Vector2(ColumnWidth - 90f, 24f), 16, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
 
-    private static Text Value(Transform p, float x, float y) =>
-        FrontEndUi.Label(p, "Value", "", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(60f, 30f), 18, TextAnchor.MiddleRight, true);
-
-    private static Toggle Toggle(Transform p, string caption, float x, float y, Action<bool> changed)
+    private static Toggle Toggle(RectTransform row, string caption, Action<bool> changed)
     {
-        var t = UiBuilder.Toggle(p, caption, caption, UiBuilder.TopLeft, new Vector2(x, y), true, changed, 340f, 40f);
+        var t = UiBuilder.Toggle(row.transform, caption, caption, UiBuilder.TopLeft, Vector2.Zero, true, changed, ColumnWidth, row.sizeDelta.Y);
         if (t.targetGraphic is Image box) box.color = Color.FromHex("#1C2318");
         if (t.graphic is Image check) check.color = FrontEndUi.Gold;
         if (t.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label)
@@ -137,14 +188,6 @@ internal static class FrontEndSettings
             label.color = FrontEndUi.Text;
         }
         return t;
-    }
-
-    private static Slider Slide(Transform p, float x, float y, float min, float max, Action<float> changed)
-    {
-        var s = UiBuilder.Slider(p, "Slider", UiBuilder.TopLeft, new Vector2(x + 6f, y), new Vector2(260f, 14f), min, max, min, onValueChanged: changed);
-        s.keyStep = (max - min) / 20f;
-        Style(s);
-        return s;
     }
 
     private static void Style(Slider s)

@@ -120,7 +120,7 @@ public sealed class MapKit
         var go = GameObject.CreateChild(_root.transform, "Terrain");
         var r = go.AddComponent<MeshRenderer>();
         r.shape = MeshShape.Custom;
-        r.mesh = b.Build("Terrain");
+        r.mesh = b.BuildShared("Terrain");
         r.material = _lit;
         return r;
     }
@@ -172,7 +172,7 @@ public sealed class MapKit
                 var go = GameObject.CreateChild(_root.transform, name);
                 var r = go.AddComponent<MeshRenderer>();
                 r.shape = MeshShape.Custom;
-                r.mesh = b.Build(name);
+                r.mesh = b.BuildShared(name);
                 r.material = glow ? _glow : _lit;
                 made++;
             }

@@ -78,6 +78,7 @@ public static class MissionHud
         hud.countDownLabel = countdown;
 
         Scope(play.transform, hud);
+        BriefingHud.ScopeSlider(hud);
         hud.Croshair = Crosshair(play.transform);
         hud.LastBulletPrefab = Templates.KillCameraTemplate.Create();
         Health(play.transform, hud);
@@ -88,7 +89,6 @@ public static class MissionHud
         hud.ThrowGrenadeButton = Pulse(grenadeCard);
         hud.outOfAmmoText = OutOfAmmo(play.transform);
         hud.HeadShortObj = HeadShotMarker(root);
-        hud.InstrutionImage = Briefing(play.transform, hud, missionStatement);
 
         var fire = UiBuilder.Panel(play.transform, "AutoFire", UiBuilder.BottomRight, new Vector2(-24f, 24f), new Vector2(220f, 64f), PanelColor);
         Shadowed(fire);
@@ -114,6 +114,7 @@ public static class MissionHud
         else BriefingHud.Build(hud, play.transform, missionStatement);
 
         hud.Radar = Hidden(play.transform, "Radar");
+        if (mode != GAME_MODES.PVP_MODE) BriefingHud.Radar(hud);
         hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;
         var defusing = UiBuilder.Label(hud.BombFillbar.transform, "Caption", "DEFUSING", UiBuilder.Top, new Vector2(0f, 26f), new Vector2(320f, 28f), 20, TextAnchor.MiddleCenter, bold: true, color: BombOrange);
         Outlined(defusing);
@@ -359,22 +360,6 @@ public static class MissionHud
         return marker;
     }
 
-    /// <summary>The briefing: a picture frame for the mission's briefing and the panel with its statement.</summary>
-    private static Image Briefing(Transform parent, HudMenuManager hud, string statement)
-    {
-        var picture = UiBuilder.Image(parent, "InstructionImage", UiBuilder.Center, new Vector2(0f, 140f), new Vector2(520f, 150f), Color.white);
-        picture.raycastTarget = false;
-        picture.gameObject.SetActive(false);
-        var panel = UiBuilder.Panel(parent, "MissionPanel", UiBuilder.Center, new Vector2(0f, 140f), new Vector2(640f, 100f), PanelColor);
-        Shadowed(panel);
-        UiBuilder.Label(panel.transform, "Caption", "MISSION", UiBuilder.Top, new Vector2(0f, -6f), new Vector2(600f, 22f), 16, TextAnchor.MiddleCenter, bold: true, color: CaptionColor);
-        UiBuilder.Label(panel.transform, "Text", statement, UiBuilder.Bottom, new Vector2(0f, 10f), new Vector2(600f, 60f), 22, TextAnchor.MiddleCenter);
-        panel.gameObject.AddComponent<HideAfter>().seconds = 6f;
-        panel.gameObject.SetActive(false);
-        hud.MissionPanel = panel.gameObject;
-        return picture;
-    }
-
     /// <summary>What the HUD reads of the player: the rifles with a scope, the gun models the scope hides, the minimap's centre.</summary>
     public static void WirePlayer(HudMenuManager hud, MissionPlayer.Built player)
     {
@@ -383,6 +368,7 @@ public static class MissionHud
         var weapons = player.rig.weapons.weapons;
         hud.Snipers = [.. weapons.Where(w => w is not null && w.Issniper).Select(w => w.gameObject)];
         hud.meshesToDisable = [.. weapons.Where(w => w is not null && w.model is not null).Select(w => w.model!.gameObject)];
+        foreach (var zoom in hud.GetComponentsInChildren<ZoomSlider>(true)) zoom.Snipers = hud.Snipers;
         var map = hud.Minimaap?.GetComponent<Minimap>();
         if (map is not null) map.target = player.rig.player.transform;
     }

@@ -53,6 +53,8 @@ public static class MissionPlayer
 
         PlayerThirdPersonBody.Build(rig.player);
 
+        // The camera and view-model offsets the kit's aiming holds on to.
+        set.gameObject.AddComponent<CamAndWeapAnims>();
         var hooks = set.gameObject.AddComponent<MissionWeaponHooks>();
         hooks.player = rig.player;
 

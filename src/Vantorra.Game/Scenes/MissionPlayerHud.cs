@@ -14,6 +14,9 @@ public sealed class MissionPlayerHud : Behaviour
 {
     public WeaponSet? weapons;
     public Text? ammoText;
+
+    /// <summary>A reserve this large is shown as endless.</summary>
+    public const int EndlessReserve = 100_000;
     public Text? grenadeText;
     public Text? healthText;
     public Text? killText;
@@ -40,7 +43,10 @@ public sealed class MissionPlayerHud : Behaviour
         {
             _clip = clip;
             _reserve = reserve;
-            ammoText.text = clip < 0 ? "-" : HudMenuManager.Counter(clip, reserve);
+            // The team match's endless reserve reads as such rather than as a seven-digit number.
+            ammoText.text = clip < 0 ? "-"
+                : reserve >= EndlessReserve ? clip.ToString(System.Globalization.CultureInfo.InvariantCulture) + HudMenuManager.CounterSeparator + "\u221E"
+                : HudMenuManager.Counter(clip, reserve);
         }
 
         int grenades = set.grenades?.ammo ?? 0;
@@ -65,6 +71,9 @@ public sealed class MissionPlayerHud : Behaviour
         }
     }
 
+    /// <summary>Room for the ammunition line, up to the grenade badge.</summary>
+    public const float AmmoWidth = 130f;
+
     public static MissionPlayerHud Build(Transform canvas, WeaponSet weapons)
     {
         var go = GameObject.CreateChild(canvas, "PlayerCounters");
@@ -75,7 +84,12 @@ public sealed class MissionPlayerHud : Behaviour
         var card = UiBuilder.Panel(canvas, "AmmoCard", UiBuilder.BottomRight, new Vector2(-24f, 100f), new Vector2(220f, 70f), MissionHud.PanelColor);
         card.raycastTarget = false;
         UiBuilder.Label(card.transform, "Caption", "AMMO", UiBuilder.TopLeft, new Vector2(14f, -4f), new Vector2(120f, 20f), 15, TextAnchor.MiddleLeft, bold: true, color: MissionHud.CaptionColor);
-        hud.ammoText = UiBuilder.Label(card.transform, "Ammo", "", UiBuilder.BottomLeft, new Vector2(14f, 4f), new Vector2(140f, 42f), 30, TextAnchor.MiddleLeft, bold: true);
+        hud.ammoText = UiBuilder.Label(card.transform, "Ammo", "", UiBuilder.BottomLeft, new Vector2(14f, 4f), new Vector2(AmmoWidth, 42f), 30, TextAnchor.MiddleLeft, bold: true);
+        // One line whatever the count: a team match's seven-digit reserve shrinks to fit beside the caption.
+        hud.ammoText.wrap = false;
+        hud.ammoText.bestFit = true;
+        hud.ammoText.maxFontSize = 30;
+        hud.ammoText.minFontSize = 12;
         Outlined(hud.ammoText);
         var badge = UiBuilder.Image(card.transform, "GrenadeIcon", UiBuilder.Right, new Vector2(-46f, 0f), new Vector2(26f, 26f), MissionHud.BombOrange, Sprite.Circle());
         badge.raycastTarget = false;

@@ -54,6 +54,17 @@ public static class MissionSceneBuilder
     /// <summary>The area (0 to 3, as <see cref="AreaCentre"/>) whose quarter holds a point.</summary>
     public static int AreaAt(Vector3 position) => (position.X < 0f ? 0 : 1) + (position.Z > 0f ? 0 : 2);
 
+    /// <summary>
+    /// The placements outside the player's starting quarter, taken round the map from the quarter
+    /// after his (in file order within a quarter), so a level's enemies and set-pieces start away from him.
+    /// </summary>
+    public static List<Placement> AwayFrom(IReadOnlyList<Placement> all, int home)
+    {
+        const int quarters = 4;
+        int Round(Placement p) => (AreaAt(p.position) - home - 1 + quarters) % quarters;
+        return [.. all.Where(p => AreaAt(p.position) != home).OrderBy(Round)];
+    }
+
     /// <summary>A map's light, air and the names of its four areas (north west, north east, south west, south east).</summary>
     public sealed record MapStyle(
         string[] areaNames,
@@ -68,6 +79,9 @@ public static class MissionSceneBuilder
 
     /// <summary>What a map's dressing needs: the scene's registry and the kit to draw with.</summary>
     public sealed record MissionMap(LevelsManager registry, MapKit kit, Vector3[] areaCentres);
+
+    /// <summary>The area a point of the map lies in (0 north west, 1 north east, 2 south west, 3 south east).</summary>
+    public static int AreaAt(float x, float z) => (x < 0f ? 0 : 1) + (z > 0f ? 0 : 2);
 
     /// <summary>Centre of area i (0 north west, 1 north east, 2 south west, 3 south east).</summary>
     public static Vector3 AreaCentre(int i)
@@ -116,6 +130,7 @@ public static class MissionSceneBuilder
         RenderSettings.fogStartDistance = style.fogStart;
         RenderSettings.fogEndDistance = style.fogEnd;
         RenderSettings.skybox = style.sky;
+        Vantorra.Engine.Navigation.NavGrid.BakeWhenLoaded();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(style.sunAngles);
@@ -140,10 +155,11 @@ public static class MissionSceneBuilder
         kit.Solid("Map edge", new Vector3(-half - 0.5f, 5f, 0f), new Vector3(1f, 10f, MapSize + 2f));
 
         var areas = SpawnAreas(sceneName, style.areaNames, centres);
-        var registry = Registry(Content.ForScene(sceneName), centres);
+        var registry = Registry(Content.ForScene(sceneName), centres, style.areaNames);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
         SetPieceSites.Place(sceneName, registry);
         Templates.EndlessArena.Build(registry, sceneName);
+        Templates.SetPiecePlacement.Place(sceneName, registry, kit, centres);
         var player = Player();
         var hud = MissionHud.Build(registry.LevelAt(MConstants.CurrentLevelNumber)?.missionStatement ?? "");
         MissionHud.WirePlayer(hud, player);
@@ -207,11 +223,12 @@ public static class MissionSceneBuilder
         return list;
     }
 
-    private static LevelsManager Registry(CampaignLevels campaign, Vector3[] areas)
+    private static LevelsManager Registry(CampaignLevels campaign, Vector3[] areas, string[] areaNames)
     {
         var root = new GameObject("LevelsManager");
         var registry = root.AddComponent<LevelsManager>();
         var levels = new Level[campaign.levels.Count];
+        int playing = Math.Clamp(MConstants.CurrentLevelNumber, 1, Math.Max(levels.Length, 1));
         for (int i = 0; i < levels.Length; i++)
         {
             var level = LevelObject(root, $"Level {i + 1}", campaign.levels[i]);
@@ -227,6 +244,9 @@ public static class MissionSceneBuilder
             }
 
             level.startposition = [.. starts];
+            // Only the level played gets its posts and triggers built.
+            if (i + 1 == playing && MConstants.IsCampaign(MConstants.CurrentGameMode))
+                Templates.MissionTriggerPlacement.Place(registry, level, campaign.levels[i], areaNames);
             BriefingHud.Attach(level, i + 1, BriefingHud.PictureFor(level));
             levels[i] = level;
         }

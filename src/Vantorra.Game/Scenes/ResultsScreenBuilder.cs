@@ -1,4 +1,5 @@
 using Vantorra.Engine.UI;
+using Vantorra.Game.FrontEnd;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
 
@@ -158,7 +159,7 @@ public static class ResultsScreenBuilder
         skipText.alignment = TextAnchor.MiddleLeft;
         skipText.rectTransform.Stretch(18f, 4f, 112f, 4f);
         var price = FrontEndUi.Price(skip.transform, "Price", UiBuilder.Right, new Vector2(-14f, 0f), 24, 96f);
-        price.text = ResultsCountUp.Number(GameOverMenuManager.SkipPrice);
+        price.text = ResultsCountUp.Number(RewardNumbersLoader.Shipped.skipPrice);
         price.color = FrontEndUi.TextDark;
         results.skipButton = skip.gameObject;
         skip.gameObject.SetActive(false);
@@ -214,33 +215,49 @@ public static class ResultsScreenBuilder
         FrontEndUi.Label(card.transform, "Message", "Open the next level without beating this one?", UiBuilder.Top, new Vector2(0f, -92f),
             new Vector2(520f, 60f), 22, TextAnchor.MiddleCenter, false, FrontEndUi.Text);
         var price = FrontEndUi.Price(card.transform, "Price", UiBuilder.Top, new Vector2(0f, -158f), 34, 150f);
-        price.text = ResultsCountUp.Number(GameOverMenuManager.SkipPrice);
+        price.text = ResultsCountUp.Number(RewardNumbersLoader.Shipped.skipPrice);
         var no = FrontEndUi.Button(card.transform, "No", "NO", UiBuilder.BottomLeft, new Vector2(36f, 26f), new Vector2(230f, 62f), FrontEndUi.Steel, results.skipLevelNoClick);
         var yes = FrontEndUi.Primary(card.transform, "Yes", "SKIP", UiBuilder.BottomRight, new Vector2(-36f, 26f), new Vector2(230f, 62f), results.skipLevelYesClick);
         Row(no, yes);
         results.skipFocus = yes;
     }
 
+    /// <summary>The rate prompt in two steps: first whether the player enjoys the game, then the store offer.</summary>
     private static void RatePopup(Transform root, GameOverMenuManager results)
     {
         var card = FrontEndUi.Popup(root, "RateUsUI", "ENJOYING THE FIGHT?", new Vector2(680f, 350f), out var popup);
         results.RateUsUI = popup;
-        var stars = FrontEndUi.Rect(card.transform, "Stars", UiBuilder.Top, new Vector2(0f, -92f), new Vector2(300f, 54f));
+        var prompt = popup.AddComponent<RateUIMenuManager>();
+
+        var question = UiBuilder.Fill(card.transform, "Question");
+        FrontEndUi.Label(question.transform, "Message", "Are you enjoying Vantorra so far?", UiBuilder.Top, new Vector2(0f, -120f),
+            new Vector2(560f, 60f), 26, TextAnchor.MiddleCenter, true, FrontEndUi.Text);
+        var notReally = FrontEndUi.Button(question.transform, "Not Really", "NOT REALLY", UiBuilder.Bottom, new Vector2(-130f, 26f), new Vector2(220f, 60f), FrontEndUi.Steel,
+            prompt.closeRateUs, FrontEndUi.TextDim, 22);
+        var yes = FrontEndUi.Primary(question.transform, "Yes", "YES!", UiBuilder.Bottom, new Vector2(130f, 26f), new Vector2(220f, 60f), prompt.enjoyingGame, 24);
+        Row(notReally, yes);
+        prompt.UI1 = question.gameObject;
+
+        var offer = UiBuilder.Fill(card.transform, "Offer");
+        var stars = FrontEndUi.Rect(offer.transform, "Stars", UiBuilder.Top, new Vector2(0f, -92f), new Vector2(300f, 54f));
         for (int i = 0; i < 5; i++)
         {
             var holder = FrontEndUi.Rect(stars.transform, $"Star {i}", UiBuilder.Center, new Vector2(-120f + i * 60f, 0f), new Vector2(46f, 46f));
             FrontEndIcons.Star(holder.transform, 46f);
         }
 
-        FrontEndUi.Label(card.transform, "Message", "A rating on the store helps us make more missions.", UiBuilder.Top, new Vector2(0f, -158f),
+        FrontEndUi.Label(offer.transform, "Message", "A rating on the store helps us make more missions.", UiBuilder.Top, new Vector2(0f, -158f),
             new Vector2(560f, 50f), 22, TextAnchor.MiddleCenter, false, FrontEndUi.Text);
-        var never = FrontEndUi.Button(card.transform, "Never", "NEVER", UiBuilder.BottomLeft, new Vector2(40f, 26f), new Vector2(160f, 60f), FrontEndUi.Steel,
+        var never = FrontEndUi.Button(offer.transform, "Never", "NEVER", UiBuilder.BottomLeft, new Vector2(40f, 26f), new Vector2(160f, 60f), FrontEndUi.Steel,
             results.NeverShoRateUS, FrontEndUi.TextDim, 22);
-        var later = FrontEndUi.Button(card.transform, "Later", "LATER", UiBuilder.Bottom, new Vector2(-20f, 26f), new Vector2(160f, 60f), FrontEndUi.Olive,
+        var later = FrontEndUi.Button(offer.transform, "Later", "LATER", UiBuilder.Bottom, new Vector2(-20f, 26f), new Vector2(160f, 60f), FrontEndUi.Olive,
             results.closeRateUs, null, 22);
-        var rate = FrontEndUi.Primary(card.transform, "Rate", "RATE NOW", UiBuilder.BottomRight, new Vector2(-40f, 26f), new Vector2(220f, 60f), results.RateUSURL, 24);
+        var rate = FrontEndUi.Primary(offer.transform, "Rate", "RATE NOW", UiBuilder.BottomRight, new Vector2(-40f, 26f), new Vector2(220f, 60f), results.RateUSURL, 24);
         Row(never, later, rate);
-        results.rateFocus = rate;
+        offer.gameObject.AddComponent<SelectOnShow>().first = rate;
+        offer.gameObject.SetActive(false);
+        prompt.UI2 = offer.gameObject;
+        results.rateFocus = yes;
     }
 
     private static void AdNotice(Transform root, GameOverMenuManager results)

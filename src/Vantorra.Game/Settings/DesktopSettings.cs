@@ -13,15 +13,15 @@ public sealed class DesktopSettings
     /// <summary>Action → its controls, as the engine's bindings export them ("key:87,pad:0").</summary>
     public Dictionary<string, string> keyBindings { get; set; } = new();
 
-    public float mouseSensitivity { get; set; } = 1f;
+    public float mouseSensitivity { get; set; } = SettingDescriptors.MouseSensitivity.range.defaultValue;
     public bool invertY { get; set; }
-    public float fieldOfView { get; set; } = 60f;
+    public float fieldOfView { get; set; } = SettingDescriptors.FieldOfView.range.defaultValue;
     public bool fullscreen { get; set; }
     public int resolutionWidth { get; set; } = 1280;
     public int resolutionHeight { get; set; } = 720;
-    public float masterVolume { get; set; } = 1f;
-    public float musicVolume { get; set; } = 1f;
-    public float effectsVolume { get; set; } = 1f;
+    public float masterVolume { get; set; } = SettingDescriptors.MasterVolume.range.defaultValue;
+    public float musicVolume { get; set; } = SettingDescriptors.MusicVolume.range.defaultValue;
+    public float effectsVolume { get; set; } = SettingDescriptors.EffectsVolume.range.defaultValue;
     public bool gamepadEnabled { get; set; } = true;
 
     /// <summary>The banner, interstitial and rewarded-video network.</summary>

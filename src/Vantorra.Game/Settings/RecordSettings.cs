@@ -15,7 +15,7 @@ public static class RecordSettings
 {
     public const int HighQualityLevel = 5;
     public const int LowQualityLevel = 1;
-    public const float MinSensitivity = 0.2f;
+    public static float MinSensitivity => SettingDescriptors.LookSensitivity.range.min;
 
     private static readonly string[] ControllerNames = ["Buttons", "Tilt", "Steering"];
 

@@ -5,6 +5,7 @@ using Vantorra.Engine.Rendering;
 using Vantorra.Engine.Services;
 using Vantorra.Engine.Services.Ads;
 using Vantorra.Game.Cli;
+using Vantorra.Game.State;
 
 namespace Vantorra.Game.Settings;
 
@@ -36,6 +37,7 @@ public static class SettingsStore
 
     public static void Configure(LaunchOptions options)
     {
+        SettingDescriptors.Load();
         Load();
         Apply();
     }
@@ -54,6 +56,9 @@ public static class SettingsStore
         {
             var read = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(file), _json)
                        ?? throw new JsonException("the file holds no settings");
+            // A binding written as null is no binding at all: the file was not written by the game.
+            if (read.keyBindings?.FirstOrDefault(b => b.Value is null) is { Key: { } unbound })
+                throw new JsonException($"the key binding of '{unbound}' is null");
             current = Sanitised(read);
             return SettingsLoadStatus.Loaded;
         }
@@ -86,14 +91,12 @@ public static class SettingsStore
         string temp = file + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(current, _json));
-            File.Move(temp, file, overwrite: true);
+            DurableFile.Replace(file, temp, JsonSerializer.SerializeToUtf8Bytes(current, _json));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Settings not saved: {e.Message}");
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }
@@ -109,10 +112,7 @@ public static class SettingsStore
             if (bad > 0) Log.Warning($"{bad} saved key binding(s) were not understood and were skipped");
         }
         Input.gamepadEnabled = s.gamepadEnabled;
-        AudioMixer.masterVolume = s.masterVolume;
-        AudioMixer.musicVolume = s.musicVolume;
-        AudioMixer.effectsVolume = s.effectsVolume;
-        if (Camera.main is { } cam) cam.fieldOfView = s.fieldOfView;
+        foreach (var d in SettingDescriptors.Desktop) d.Apply(d.Read(s));
         ApplyTo(AdNetworks.first, s.firstAdNetwork);
         ApplyTo(AdNetworks.second, s.secondAdNetwork);
     }
@@ -132,6 +132,9 @@ public static class SettingsStore
         current = Sanitised(settings.Clone());
         Commit();
     }
+
+    /// <summary>A numeric setting changed (a slider of the settings screen).</summary>
+    public static void Set(SettingDescriptor setting, float value) => Change(s => setting.Write(s, value));
 
     public static void SetMouseSensitivity(float value) => Change(s => s.mouseSensitivity = value);
     public static void SetInvertY(bool value) => Change(s => s.invertY = value);
@@ -196,14 +199,11 @@ public static class SettingsStore
     internal static DesktopSettings Sanitised(DesktopSettings s)
     {
         var d = new DesktopSettings();
-        s.keyBindings ??= new Dictionary<string, string>();
+        s.keyBindings = s.keyBindings is null ? new Dictionary<string, string>()
+            : s.keyBindings.Where(b => b.Value is not null).ToDictionary(b => b.Key, b => b.Value);
         s.firstAdNetwork = Sanitised(s.firstAdNetwork);
         s.secondAdNetwork = Sanitised(s.secondAdNetwork);
-        s.mouseSensitivity = Finite(s.mouseSensitivity, d.mouseSensitivity, 0.05f, 20f);
-        s.fieldOfView = Finite(s.fieldOfView, d.fieldOfView, 40f, 120f);
-        s.masterVolume = Finite(s.masterVolume, d.masterVolume, 0f, 1f);
-        s.musicVolume = Finite(s.musicVolume, d.musicVolume, 0f, 1f);
-        s.effectsVolume = Finite(s.effectsVolume, d.effectsVolume, 0f, 1f);
+        foreach (var setting in SettingDescriptors.Desktop) setting.Write(s, setting.Read(s));
         if (s.resolutionWidth is < 320 or > 16384 || s.resolutionHeight is < 200 or > 16384)
         {
             s.resolutionWidth = d.resolutionWidth;

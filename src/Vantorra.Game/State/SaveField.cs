@@ -19,6 +19,9 @@ internal abstract class SaveField<TOwner>(string name)
     public abstract void WriteValue(SaveFileWriter writer, TOwner owner);
 
     public abstract void Read(ClassRecord record, TOwner owner);
+
+    /// <summary>A member the file lacks: the zero the standard formatter leaves there (a list reads as empty).</summary>
+    public abstract void ReadMissing(TOwner owner);
 }
 
 internal enum NrbfBinaryType : byte
@@ -47,6 +50,8 @@ internal sealed class Int32Field<TOwner>(string name, Func<TOwner, int> get, Act
     public override void WriteValue(SaveFileWriter writer, TOwner owner) => writer.Int32(get(owner));
 
     public override void Read(ClassRecord record, TOwner owner) => set(owner, record.GetInt32(Name));
+
+    public override void ReadMissing(TOwner owner) => set(owner, 0);
 }
 
 internal sealed class SingleField<TOwner>(string name, Func<TOwner, float> get, Action<TOwner, float> set)
@@ -60,6 +65,8 @@ internal sealed class SingleField<TOwner>(string name, Func<TOwner, float> get, 
     public override void WriteValue(SaveFileWriter writer, TOwner owner) => writer.Single(get(owner));
 
     public override void Read(ClassRecord record, TOwner owner) => set(owner, record.GetSingle(Name));
+
+    public override void ReadMissing(TOwner owner) => set(owner, 0f);
 }
 
 internal sealed class BooleanField<TOwner>(string name, Func<TOwner, bool> get, Action<TOwner, bool> set)
@@ -73,6 +80,8 @@ internal sealed class BooleanField<TOwner>(string name, Func<TOwner, bool> get, 
     public override void WriteValue(SaveFileWriter writer, TOwner owner) => writer.Boolean(get(owner));
 
     public override void Read(ClassRecord record, TOwner owner) => set(owner, record.GetBoolean(Name));
+
+    public override void ReadMissing(TOwner owner) => set(owner, false);
 }
 
 /// <summary>A <c>List&lt;int&gt;</c> member.</summary>
@@ -87,6 +96,8 @@ internal sealed class Int32ListField<TOwner>(string name, Func<TOwner, List<int>
     public override void WriteValue(SaveFileWriter writer, TOwner owner) => writer.Reference(get(owner));
 
     public override void Read(ClassRecord record, TOwner owner) => set(owner, SaveFileReader.ReadInt32List(record, Name));
+
+    public override void ReadMissing(TOwner owner) => set(owner, new List<int>());
 }
 
 /// <summary>A list member whose elements are saved classes of their own.</summary>
@@ -107,4 +118,6 @@ internal sealed class ClassListField<TOwner, TItem>(
 
     public override void Read(ClassRecord record, TOwner owner) =>
         set(owner, SaveFileReader.ReadClassList(record, Name, itemLayout));
+
+    public override void ReadMissing(TOwner owner) => set(owner, new List<TItem>());
 }

@@ -3,9 +3,11 @@ using System.Formats.Nrbf;
 namespace Vantorra.Game.State;
 
 /// <summary>
-/// Reads a progress record from MS-NRBF by member names, without loading any type, so files
-/// written under other library or type names read the same. Whatever is wrong with the bytes
-/// comes out as <see cref="SaveFormatException"/>.
+/// Reads a progress record from MS-NRBF by member names, without loading any type. Files written
+/// under another library or namespace read the same, but every object must be of the kind its
+/// place asks for (a record, a list of guns, a gun...), so no value is ever taken from the wrong
+/// object; what the file lacks reads as the standard formatter reads it. Whatever is wrong with
+/// the bytes comes out as <see cref="SaveFormatException"/>.
 /// </summary>
 internal static class SaveFileReader
 {
@@ -34,6 +36,8 @@ internal static class SaveFileReader
                 throw new SaveFormatException("The root object is not a class.");
             }
 
+            ExpectClass(root, nameof(PlayerDataSerializeable), "The root object");
+
             var record = new PlayerDataSerializeable();
             if (ReadMembers(root, record, SaveLayout.Record) == 0)
             {
@@ -60,6 +64,7 @@ internal static class SaveFileReader
             return new List<int>();
         }
 
+        ExpectList(list, "System", "Int32", member);
         var (itemsRecord, size, version) = ReadListShape(list, member);
         if (itemsRecord is not SZArrayRecord<int> ints)
         {
@@ -78,10 +83,16 @@ internal static class SaveFileReader
             return new List<TItem>();
         }
 
+        ExpectList(list, null, typeof(TItem).Name, member);
         var (itemsRecord, size, version) = ReadListShape(list, member);
         if (itemsRecord is not SZArrayRecord<SerializationRecord> records)
         {
             throw new SaveFormatException($"{member} does not hold objects.");
+        }
+
+        if (records.TypeName is not { IsArray: true } arrayType || arrayType.GetElementType().Name != typeof(TItem).Name)
+        {
+            throw new SaveFormatException($"{member} holds {records.TypeName.FullName}, not {typeof(TItem).Name} objects.");
         }
 
         SerializationRecord?[] elements = records.GetArray();
@@ -93,6 +104,8 @@ internal static class SaveFileReader
             {
                 throw new SaveFormatException($"{member}[{i}] is not an object.");
             }
+
+            ExpectClass(element, typeof(TItem).Name, $"{member}[{i}]");
 
             // One object in two slots stays one object, as it was when saved.
             if (!seen.TryGetValue(element.Id, out var item))
@@ -131,7 +144,7 @@ internal static class SaveFileReader
         return (items, size, version);
     }
 
-    /// <summary>Members the file lacks keep the value a new object has; returns how many were found.</summary>
+    /// <summary>Returns how many of the layout's members the file has.</summary>
     private static int ReadMembers<T>(ClassRecord source, T target, IReadOnlyList<SaveField<T>> layout)
         where T : class
     {
@@ -143,8 +156,39 @@ internal static class SaveFileReader
                 field.Read(source, target);
                 found++;
             }
+            else
+            {
+                // An older build's file, or a damaged name: the load's sanitising makes it playable.
+                field.ReadMissing(target);
+            }
         }
 
         return found;
+    }
+
+    /// <summary>The class's own name must be the one expected; its namespace and library may differ.</summary>
+    private static void ExpectClass(ClassRecord record, string name, string what)
+    {
+        var type = record.TypeName;
+        if (type.IsConstructedGenericType || type.IsArray || type.Name != name)
+        {
+            throw new SaveFormatException($"{what} is a {type.FullName}, not a {name}.");
+        }
+    }
+
+    /// <summary>A generic list of the expected element; the element's namespace is checked only when given.</summary>
+    private static void ExpectList(ClassRecord record, string? elementNamespace, string elementName, string member)
+    {
+        var type = record.TypeName;
+        bool list = type.IsConstructedGenericType
+                    && type.GetGenericTypeDefinition().FullName == "System.Collections.Generic.List`1"
+                    && type.GetGenericArguments() is [var element]
+                    && element.Name == elementName
+                    && !element.IsConstructedGenericType
+                    && (elementNamespace is null || element.Namespace == elementNamespace);
+        if (!list)
+        {
+            throw new SaveFormatException($"{member} is a {type.FullName}, not a list of {elementName}.");
+        }
     }
 }

@@ -11,6 +11,9 @@ public sealed class SaveFileStore
 
     private readonly Action<string> log;
 
+    /// <summary>An unreadable save is still in place because it could not be moved to the backup.</summary>
+    private bool damagedNotKept;
+
     public SaveFileStore(string folder, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(folder);
@@ -59,7 +62,8 @@ public sealed class SaveFileStore
     /// <summary>
     /// Writes the whole record to a temporary file, flushes it to the disk, then puts it in place of
     /// the old save in one step. A failure is logged and raised to the caller; the old save stays
-    /// as it was and <paramref name="record"/> is not touched.
+    /// as it was and <paramref name="record"/> is not touched. An unreadable save that could not
+    /// be kept as the backup is never replaced: each save tries to keep it first.
     /// </summary>
     public void Save(PlayerDataSerializeable record)
     {
@@ -67,19 +71,18 @@ public sealed class SaveFileStore
         byte[] bytes = SaveFileWriter.Write(record);
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (damagedNotKept && File.Exists(SavePath) && !SetAsideDamaged())
             {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
+                throw new IOException($"the unreadable save could not be kept as {BackupPath}, so it is not replaced");
             }
 
-            File.Move(TempPath, SavePath, overwrite: true);
+            damagedNotKept = false;
+            Directory.CreateDirectory(Folder);
+            DurableFile.Replace(SavePath, TempPath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"Save failed ({e.Message})");
-            TryDelete(TempPath);
             throw;
         }
     }
@@ -97,31 +100,20 @@ public sealed class SaveFileStore
         return bytes;
     }
 
-    private void SetAsideDamaged()
+    private bool SetAsideDamaged()
     {
         try
         {
             File.Move(SavePath, BackupPath, overwrite: true);
             log("Damaged save kept as " + BackupPath);
+            damagedNotKept = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"Damaged save could not be kept ({e.Message})");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next save overwrites it; a stale temporary file is never read.
+            damagedNotKept = true;
+            return false;
         }
     }
 }

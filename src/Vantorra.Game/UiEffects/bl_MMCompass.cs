@@ -54,8 +54,16 @@ public sealed class bl_MMCompass : Behaviour
             var fwd = cam.transform.forward;
             var to = new Vector3(fwd.X, 0f, fwd.Z);
             float d = angle3602(from, to, cam.transform.right);
+            // A widget's z angle turns it counter-clockwise here, so the dial turns by +d to run
+            // against the heading (facing east, north swings to the left); the letters stay upright.
             var e = CompassRoot!.transform.eulerAngles;
-            CompassRoot.transform.eulerAngles = new Vector3(e.X, e.Y, -d);
+            CompassRoot.transform.eulerAngles = new Vector3(e.X, e.Y, d);
+            var upright = Vantorra.Engine.Core.Rotation.Euler(0f, 0f, -d);
+            foreach (var label in new[] { North, South, East, West })
+            {
+                if (label) label!.transform.localRotation = upright;
+            }
+
             return;
         }
         Place(North, -2f * Grade);

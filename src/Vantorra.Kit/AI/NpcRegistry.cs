@@ -46,7 +46,6 @@ public static class NpcRegistry
         ai.registryIndex = _all.Count;
         _all.Add(ai);
         AddToFaction(ai, ai.faction);
-        NpcSystem.Ensure();
         registered?.Invoke(ai);
     }
 

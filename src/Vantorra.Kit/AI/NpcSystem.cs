@@ -8,16 +8,9 @@ namespace Vantorra.Kit.AI;
 /// </summary>
 internal sealed class NpcSystem : EngineSystem
 {
-    private static readonly NpcSystem _instance = new();
-    private static bool _added;
-    private int _cursor;
+    public static NpcSystem instance { get; } = new();
 
-    public static void Ensure()
-    {
-        if (_added) return;
-        _added = true;
-        EngineLoop.AddSystem(_instance);
-    }
+    private int _cursor;
 
     // After the behaviours' Update, before physics' own late work: results are read next frame.
     public override void Update(float dt)

@@ -12,11 +12,7 @@ public static class SightPolicy
     public static Func<bool>? allowed
     {
         get => _allowed;
-        set
-        {
-            NpcSystem.Ensure();
-            _allowed = value;
-        }
+        set => _allowed = value;
     }
 
     public static bool isAllowed => _allowed is null || _allowed();

@@ -51,5 +51,5 @@ internal sealed class PartMesh
         return this;
     }
 
-    public MeshData Build(string name) => _builder.Build(name);
+    public MeshData Build(string name) => _builder.BuildShared(name);
 }

@@ -113,7 +113,8 @@ public class WeaponSet : Behaviour
         for (int k = 1; k <= 9; k++)
             if (Input.GetKeyDown(Key.Alpha0 + k))
             {
-                if (IsCarried(k) && k != currentWeapon) Select(k);
+                int slot = SlotForKey(k);
+                if (slot >= 0 && slot != currentWeapon) Select(slot);
                 return;
             }
         if (Input.GetActionDown(Actions.NextWeapon))
@@ -125,6 +126,30 @@ public class WeaponSet : Behaviour
     }
 
     // ---- selection ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The weapon number key <paramref name="key"/> (1–9) selects: 1 is the gun drawn first, 2 the
+    /// other carried gun, then any further carried weapons by slot; the unarmed and grenade slots
+    /// have no key. -1 when that key has nothing.
+    /// </summary>
+    public int SlotForKey(int key)
+    {
+        if (key < 1) return -1;
+        int n = 0;
+        if (Keyed(firstWeapon) && ++n == key) return firstWeapon;
+        for (int i = 0; i < weapons.Count; i++)
+            if (i != firstWeapon && Keyed(i) && ++n == key) return i;
+        return -1;
+    }
+
+    /// <summary>The number key that selects <paramref name="slot"/>, or -1.</summary>
+    public int KeyForSlot(int slot)
+    {
+        for (int k = 1; k <= 9; k++) if (SlotForKey(k) == slot) return k;
+        return -1;
+    }
+
+    private bool Keyed(int slot) => slot != UnarmedSlot && slot != GrenadeSlot && IsCarried(slot);
 
     public bool IsCarried(int index) => index >= 0 && index < weapons.Count && weapons[index] is not null && weapons[index].have;
 

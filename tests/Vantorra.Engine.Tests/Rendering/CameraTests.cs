@@ -117,4 +117,28 @@ public sealed class CameraTests : IDisposable
         cam.cullingMask = 1 << 8;
         Assert.True(cam.Draws(r, Vector3.Zero));
     }
+
+    [Theory]
+    // camera yaw, box centre, box side, seen: a 60° camera at the origin, 16:9
+    [InlineData(0f, 0f, 0f, 10f, 1f, true)]        // straight ahead
+    [InlineData(0f, 0f, 0f, -10f, 1f, false)]      // behind
+    [InlineData(0f, 9f, 0f, 10f, 1f, true)]        // just inside the right edge (about 42° of 46°)
+    [InlineData(0f, 30f, 0f, 10f, 1f, false)]      // well right of it
+    [InlineData(0f, -12f, 0f, 10f, 6f, true)]      // centre outside, but the box reaches in
+    [InlineData(0f, 0f, 30f, 10f, 1f, false)]      // above the 30° half height
+    [InlineData(0f, 0f, 0f, 1100f, 1f, false)]     // beyond the far plane
+    [InlineData(0f, 0f, 0f, 0.1f, 0.1f, false)]    // wholly before the near plane
+    [InlineData(90f, 10f, 0f, 0f, 1f, true)]       // turned to +x: what lies there is seen
+    [InlineData(90f, 0f, 0f, 10f, 1f, false)]      // and what was ahead is not
+    public void The_view_frustum_keeps_what_the_camera_can_see(float yaw, float x, float y, float z, float side, bool seen)
+    {
+        var cam = MakeCamera(Vector3.Zero, Rotation.Euler(0f, yaw, 0f));
+        cam.farClipPlane = 1000f;
+        var go = new GameObject("prop");
+        go.transform.position = new Vector3(x, y, z);
+        go.transform.localScale = new Vector3(side);
+        var box = go.AddComponent<MeshRenderer>().bounds;
+        var frustum = cam.CalculateFrustum(16f / 9f);
+        Assert.Equal(seen, frustum.Intersects(box.center, box.extents));
+    }
 }

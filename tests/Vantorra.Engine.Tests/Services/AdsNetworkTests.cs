@@ -290,4 +290,76 @@ public sealed class AdsNetworkTests : IDisposable
         Assert.False(PlacementAds.isInitialized);
         Assert.Equal(0, AdNetworks.pendingEvents);
     }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("enter")]
+    [InlineData("click")]
+    public void An_interstitial_over_a_locked_pointer_frees_it_and_closes_by_escape_enter_or_its_button(string how)
+    {
+        AdNetworks.first.closeDelaySeconds = 0.5f;
+        var ad = Interstitial();
+        _host.StepSeconds(1.1f);
+        // The game had the pointer for first-person play when the ad came up.
+        Vantorra.Engine.Input.Input.cursorLocked = true;
+        ad.Show();
+        _host.StepSeconds(0.6f);
+        Assert.False(Vantorra.Engine.Input.Input.cursorLocked);
+        Assert.True(AdDisplay.panel.canClose);
+
+        switch (how)
+        {
+            case "escape": _host.input.Tap(Vantorra.Engine.Input.Key.Escape); break;
+            case "enter": _host.input.Tap(Vantorra.Engine.Input.Key.Enter); break;
+            default:
+                var close = AdDisplay.panel.transform.Find("FullScreen")!.Find("Close")!.gameObject.GetComponent<Vantorra.Engine.UI.RectTransform>()!;
+                _host.input.SetMousePosition(close.screenRect.center);
+                _host.Step();
+                _host.input.Click();
+                break;
+        }
+        _host.Step(2);
+
+        Assert.False(AdDisplay.isShowingFullScreen);
+        Assert.Equal("closed", _events[^1]);
+    }
+
+    [Fact]
+    public void The_escape_that_closes_an_ad_is_not_also_the_games()
+    {
+        AdNetworks.first.closeDelaySeconds = 0f;
+        var ad = Interstitial();
+        _host.StepSeconds(1.1f);
+        ad.Show();
+        _host.Step();
+        Assert.True(AdDisplay.backKeyTaken);
+        _host.input.Tap(Vantorra.Engine.Input.Key.Escape);
+        _host.Step();
+        Assert.False(AdDisplay.isShowingFullScreen);
+        Assert.True(AdDisplay.backKeyTaken);
+        _host.Step();
+        Assert.False(AdDisplay.backKeyTaken);
+    }
+
+    [Fact]
+    public void A_shown_banner_keeps_its_strip_free_of_every_other_canvas()
+    {
+        var game = Vantorra.Engine.UI.UiBuilder.Canvas("Game");
+        var header = Vantorra.Engine.UI.UiBuilder.Rect(game.transform, "Header", Vantorra.Engine.UI.UiBuilder.TopRight, new Vector2(-380f, -16f), new Vector2(190f, 44f));
+        var owner = new object();
+        AdDisplay.panel.ShowBanner(owner, false, "Ad", AdPosition.Top, () => { });
+        _host.Step();
+
+        var banner = AdDisplay.panel.transform.Find("Banner")!.gameObject.GetComponent<Vantorra.Engine.UI.RectTransform>()!;
+        Assert.True(Vantorra.Engine.UI.Canvas.reservedTopPixels >= banner.screenRect.yMax);
+        Assert.False(banner.screenRect.Overlaps(header.screenRect));
+        Assert.True(header.screenRect.yMin >= Vantorra.Engine.UI.Canvas.reservedTopPixels - 0.01f);
+        // The whole design still fits the window below the strip.
+        Assert.True(game.size.Y >= game.referenceResolution.Y - 0.01f && game.size.X >= game.referenceResolution.X - 0.01f);
+
+        AdDisplay.panel.HideBanner(owner);
+        _host.Step();
+        Assert.Equal(0f, Vantorra.Engine.UI.Canvas.reservedTopPixels);
+        Assert.Equal(16f, header.screenRect.yMin, 1);
+    }
 }

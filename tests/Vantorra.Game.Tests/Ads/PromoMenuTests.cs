@@ -49,4 +49,16 @@ public sealed class PromoMenuTests : FrontEndTestBase, IDisposable
         var strip = menu.menusList[(int)MenuNames.MAIN_MENU]!.GetComponentInChildren<PromoStrip>(includeInactive: true)!;
         Assert.False(strip.gameObject.activeInHierarchy);
     }
+
+    [Fact]
+    public void The_column_never_shows_one_app_twice_however_often_its_buttons_pick_again()
+    {
+        Enter(_ => { });
+        var buttons = Buttons();
+        for (int round = 0; round < 30; round++)
+        {
+            Assert.Equal(buttons.Length, buttons.Select(b => b.bundleID).Distinct().Count());
+            buttons[round % buttons.Length].Setup();
+        }
+    }
 }

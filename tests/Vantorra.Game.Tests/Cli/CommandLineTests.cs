@@ -60,6 +60,22 @@ public sealed class CommandLineTests
         Assert.Equal("show", Ok("--save", "show").saveCommand);
         Assert.Equal(5, Ok("--level", "1", "--level", "5").level);
         Assert.Equal(0, Ok("--quality", "0").quality);
+        Assert.Equal("2", Ok("--mode", "2").mode);
+    }
+
+    [Fact]
+    public void Measuring_options_default_to_a_capped_window_without_a_log()
+    {
+        var plain = Ok();
+        Assert.Equal(60, plain.fpsCap);
+        Assert.Null(plain.frameLog);
+        Assert.False(plain.headless);
+
+        var o = Ok("--frame-log", "frames.csv", "--fps-cap", "0", "--headless", "--autoplay");
+        Assert.Equal("frames.csv", o.frameLog);
+        Assert.Equal(0, o.fpsCap);
+        Assert.True(o.headless);
+        Assert.True(Ok("--headless", "--frames", "10").headless);
     }
 
     [Theory]
@@ -79,7 +95,17 @@ public sealed class CommandLineTests
     [InlineData("option '--quality' needs a level from 0 to 5, not '6'", "--quality", "6")]
     [InlineData("options '--windowed' and '--fullscreen' exclude each other", "--windowed", "800x600", "--fullscreen")]
     [InlineData("option '--require-content' needs '--screenshot FILE'", "--require-content")]
+    [InlineData("option '--fps-cap' needs a whole number of at least 0, not '-1'", "--fps-cap", "-1")]
+    [InlineData("option '--frame-log' needs a value", "--frame-log")]
+    [InlineData("option '--headless' needs '--autoplay' or '--frames N' (it has no window to close)", "--headless")]
+    [InlineData("option '--screenshot' needs a window, not '--headless'", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not 'commando'", "--mode", "commando")]
+    [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not 'COMMANDO_MODE,City_Of_Sin'", "--mode", "COMMANDO_MODE,City_Of_Sin")]
+    [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not '0, 1'", "--mode", "0, 1")]
+    [InlineData("option '--mode' needs one of COMMANDO_MODE, City_Of_Sin, Squard, PVP_MODE, ENDLESS_MODE, not '7'", "--mode", "7")]
+    [InlineData("option '--data-dir' needs a path, not ''", "--data-dir", "")]
+    [InlineData("option '--screenshot' needs a path, not ' '", "--screenshot", " ")]
+    [InlineData("option '--result' needs a path, not ''", "--result=")]
     public void Bad_arguments_give_one_line_and_no_options(string message, params string[] args)
     {
         var r = CommandLine.Parse(args);

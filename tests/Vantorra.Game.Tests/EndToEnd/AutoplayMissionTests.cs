@@ -122,4 +122,20 @@ public sealed class AutoplayMissionTests : MissionTestBase, IDisposable
         Assert.False(MConstants.isPlayerWin);
         Assert.Contains("\"won\": false", File.ReadAllText(_resultFile));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_lone_mission_ends_the_run_once_its_outcome_is_written_with_or_without_a_window(bool headless)
+    {
+        AutoplayHook.Configure(new Vantorra.Game.Cli.LaunchOptions { autoplay = true, headless = headless, resultFile = _resultFile });
+
+        var result = Play(120f);
+        host.Step();
+
+        Assert.True(result.won);
+        Assert.True(File.Exists(_resultFile));
+        // Nothing drives a lone mission's results: a window closes by itself too, as "--autoplay-missions" does.
+        Assert.True(Vantorra.Engine.Services.Application.isQuitting);
+    }
 }

@@ -35,7 +35,8 @@ public sealed class CampaignFirstLevelTests : MissionTestBase, IDisposable
     {
         MConstants.CurrentGameMode = mode;
         MConstants.CurrentLevelNumber = 1;
-        AutoplayHook.Enable(_resultFile);
+        // As the command line starts a lone mission: "--scene … --autoplay --result FILE".
+        AutoplayHook.Configure(new Vantorra.Game.Cli.LaunchOptions { autoplay = true, resultFile = _resultFile, mode = mode.ToString() });
         GameScenes.RegisterAll();
         host.Load(scene);
         var recorder = EngineObject.FindObjectOfType<AutoplayRecorder>();
@@ -56,5 +57,8 @@ public sealed class CampaignFirstLevelTests : MissionTestBase, IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(_resultFile));
         Assert.True(json.RootElement.GetProperty("won").GetBoolean());
         Assert.Equal(mode.ToString(), json.RootElement.GetProperty("mode").GetString());
+        // Started alone, the won level still earns its stars, and the run ends with its result written.
+        Assert.InRange(json.RootElement.GetProperty("stars").GetInt32(), 1, 3);
+        Assert.True(Vantorra.Engine.Services.Application.isQuitting, "the lone mission did not quit");
     }
 }

@@ -70,4 +70,13 @@ public sealed class EngineAndKitTests
         Assert.Equal(GameStartup.DataFolder, Storage.applicationFolder);
         Assert.NotEmpty(AdNetworks.houseAds);
     }
+
+    [Fact]
+    public void The_game_s_hosts_run_the_soldiers_sight_among_the_engine_s_systems()
+    {
+        using var host = new HeadlessHost();
+
+        Assert.Equal(EngineSystems.InFrameOrder(Kit.KitSystems.All), EngineLoop.systems);
+        Assert.Contains(Kit.KitSystems.sight, EngineLoop.systems);
+    }
 }

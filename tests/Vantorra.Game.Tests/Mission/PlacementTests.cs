@@ -61,6 +61,21 @@ public sealed class PlacementTests : MissionTestBase
         Assert.Empty(maps.Values.SelectMany(m => m.All));
     }
 
+    [Theory]
+    [InlineData(2, "SE,SE2,NW,NE")]
+    [InlineData(0, "NE,SW,SE,SE2")]
+    [InlineData(3, "NW,NE,SW")]
+    public void Placements_away_from_the_player_come_round_the_map_from_the_quarter_after_his(int home, string order)
+    {
+        var none = new Dictionary<string, System.Text.Json.JsonElement>();
+        Placement At(string name, float x, float z) => new(MapPlacements.Drone, name, new Vector3(x, 9f, z), null, none);
+        var all = new[] { At("SE", 20f, -20f), At("NW", -20f, 20f), At("SW", -20f, -20f), At("NE", 20f, 20f), At("SE2", 40f, -40f) };
+
+        var away = MissionSceneBuilder.AwayFrom(all, home);
+
+        Assert.Equal(order, string.Join(",", away.Select(p => p.name)));
+    }
+
     [Fact]
     public void The_shipped_file_places_each_map_s_four_spawn_areas_posts_and_drones_cleanly()
     {

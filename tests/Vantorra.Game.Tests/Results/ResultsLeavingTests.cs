@@ -166,6 +166,15 @@ public sealed class ResultsLeavingTests : ResultsTestBase
             Assert.Same(results.rateFocus!.gameObject, Vantorra.Engine.UI.EventSystem.current.currentSelectedGameObject);
             Assert.False(results.cardsGroup!.interactable);
 
+            // First whether the game is enjoyed, then the store offer with its own focus.
+            var prompt = results.RateUsUI.GetComponent<Vantorra.Game.FrontEnd.RateUIMenuManager>()!;
+            Assert.True(prompt.UI1!.activeSelf);
+            Assert.False(prompt.UI2!.activeSelf);
+            host.input.Tap(Key.Enter);
+            host.Step(2);
+            Assert.True(prompt.UI2.activeSelf);
+            Assert.False(prompt.UI1.activeSelf);
+            Assert.Null(opened);
             host.input.Tap(Key.Enter);
             host.Step();
             host.StepSeconds(0.5f);

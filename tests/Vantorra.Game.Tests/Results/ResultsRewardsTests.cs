@@ -29,8 +29,8 @@ public sealed class ResultsRewardsTests : ResultsTestBase
 
         Assert.Equal("500", results.goldReward!.text);
         Assert.Equal("headShot", results.headShotText!.text);
-        Assert.Equal("2X200=400", results.headShotAmount!.text);
-        Assert.Equal("900", results.totalAmountText!.text);
+        Assert.Equal("2X100=200", results.headShotAmount!.text);
+        Assert.Equal("700", results.totalAmountText!.text);
         Assert.Equal(GameOverMenuManager.WonText, results.winOrLose);
         Assert.True(results.WinUI!.activeInHierarchy);
         Assert.False(results.FailUI!.activeInHierarchy);
@@ -39,6 +39,7 @@ public sealed class ResultsRewardsTests : ResultsTestBase
         // What was shown is what the file holds: 500 for the win and 100 a head-shot.
         var saved = Saved();
         Assert.Equal(Gold + 500 + 200, saved.PlayerGold);
+        Assert.Equal(results.totalAmountText.text, (saved.PlayerGold - Gold).ToString());
         Assert.InRange(saved.PlayerCash - Cash, 500, 999);
         Assert.InRange(saved.xpoints - Xp, 200, 299);
         Assert.Equal(results.cash, saved.PlayerCash - Cash);
@@ -49,6 +50,30 @@ public sealed class ResultsRewardsTests : ResultsTestBase
         var sent = Analytics.Recent().Last(e => e.name.StartsWith("level_complete"));
         Assert.Equal("level_complete_commando", sent.name);
         Assert.Equal("4", sent.parameters["level_index"]);
+    }
+
+    [Fact]
+    public void The_win_gold_and_head_shot_pay_come_from_rewards_json()
+    {
+        string folder = Directory.CreateTempSubdirectory("vantorra-rewards-").FullName;
+        var shipped = RewardNumbersLoader.Shipped;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, RewardNumbersLoader.FileName), """{ "winGold": 650, "headShotGold": 30 }""");
+            RewardNumbersLoader.Shipped = RewardNumbersLoader.Load(folder);
+            Start(GAME_MODES.COMMANDO_MODE, 4, Record(newest: 6, selected: 3));
+            Win(headShots: 2);
+            Settle();
+
+            Assert.Equal("650", results.goldReward!.text);
+            Assert.Equal("2X30=60", results.headShotAmount!.text);
+            Assert.Equal(Gold + 650 + 60, Saved().PlayerGold);
+        }
+        finally
+        {
+            RewardNumbersLoader.Shipped = shipped;
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -119,7 +144,7 @@ public sealed class ResultsRewardsTests : ResultsTestBase
         Settle();
 
         Assert.Equal("555", results.freeMode!.text);
-        Assert.Equal("3X200=600", results.headShotAmount!.text);
+        Assert.Equal("3X100=300", results.headShotAmount!.text);
         Assert.Equal("37", results.failLines.kills!.text);
         Assert.Equal("50", results.failLines.best!.text);
         Assert.Equal("50", hud.BestKil);
@@ -151,7 +176,7 @@ public sealed class ResultsRewardsTests : ResultsTestBase
         Assert.Equal(theirScore, results.EnemyTeemScore!.text);
         Assert.Equal(ourReward, results.BlueteamReward!.text);
         Assert.Equal(theirReward, results.RedteamReward!.text);
-        Assert.Equal("0X200=0", results.headShotAmount!.text);
+        Assert.Equal("0X100=0", results.headShotAmount!.text);
 
         var saved = Saved();
         Assert.Equal(Gold + gold, saved.PlayerGold);
@@ -161,7 +186,7 @@ public sealed class ResultsRewardsTests : ResultsTestBase
     }
 
     [Fact]
-    public void A_mission_scene_played_on_its_own_shows_the_amounts_but_keeps_nothing()
+    public void A_mission_scene_played_on_its_own_shows_the_amounts_and_stars_but_keeps_nothing()
     {
         MConstants.CurrentGameMode = GAME_MODES.COMMANDO_MODE;
         MConstants.CurrentLevelNumber = 2;
@@ -169,8 +194,10 @@ public sealed class ResultsRewardsTests : ResultsTestBase
         Win(headShots: 1);
         Settle();
 
-        Assert.Equal("700", results.totalAmountText!.text);
-        Assert.Equal(0, results.starsCount);
+        Assert.Equal("600", results.totalAmountText!.text);
+        // The won level still shows its own rating; only nothing is stored.
+        Assert.InRange(results.stars, 1, 3);
+        Assert.Equal(results.stars, results.starsList.Count(s => s.color == results.litStarColor));
         Assert.False(File.Exists(Path.Combine(dataFolder, "GameStatebunker.Gd")));
     }
 

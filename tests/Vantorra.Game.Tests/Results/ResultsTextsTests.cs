@@ -19,10 +19,10 @@ public sealed class ResultsTextsTests : MissionTestBase
         Assert.Equal(expected, GameOverMenuManager.FloatToTime(t, key));
 
     [Theory]
-    [InlineData(0, "0X200=0")]
-    [InlineData(2, "2X200=400")]
-    [InlineData(13, "13X200=2600")]
-    public void The_head_shot_line_shows_the_count_times_200(int h, string line) =>
+    [InlineData(0, "0X100=0")]
+    [InlineData(2, "2X100=200")]
+    [InlineData(13, "13X100=1300")]
+    public void The_head_shot_line_shows_the_count_times_the_gold_each_pays(int h, string line) =>
         Assert.Equal(line, GameOverMenuManager.HeadShotLine(h));
 
     [Fact]

@@ -57,20 +57,20 @@ public sealed class MissionRulesInRealScenesTests : MissionTestBase
     }
 
     /// <summary>Puts the player a few metres from the target where nothing stands between his eye and it.</summary>
-    private Vector3 StandWithAClearShot(FirstPersonPlayer player, Transform target)
+    private Vector3 StandWithAClearShot(FirstPersonPlayer player, Transform target, float lift = 0.08f, float distance = 5f)
     {
-        // The top of a head: below it the chest's zone reaches up.
-        var aim = target.position + new Vector3(0f, 0.08f, 0f);
+        // By default the top of a head: below it the chest's zone reaches up.
+        var aim = target.position + new Vector3(0f, lift, 0f);
         for (int k = 0; k < 16; k++)
         {
             float a = k * MathF.PI / 8f;
-            var feet = (target.position + new Vector3(MathF.Sin(a) * 5f, 0f, MathF.Cos(a) * 5f)) with { Y = 0f };
+            var feet = (target.position + new Vector3(MathF.Sin(a) * distance, 0f, MathF.Cos(a) * distance)) with { Y = 0f };
             player.Teleport(feet, Rotation.LookRotation(Vector3.Normalize((target.position - feet) with { Y = 0f })));
             host.Step();
             var eye = player.mainCamera!.transform.position;
             var to = aim - eye;
             if (Physics.Raycast(eye, Vector3.Normalize(to), out var hit, to.Length() + 0.5f, player.weapons!.current!.hitMask, QueryTriggerInteraction.Ignore)
-                && hit.collider!.transform == target) return aim;
+                && (hit.collider!.transform == target || hit.collider.transform.IsChildOf(target))) return aim;
         }
 
         Assert.Fail("no clear shot at " + target.gameObject.name);
@@ -132,6 +132,62 @@ public sealed class MissionRulesInRealScenesTests : MissionTestBase
         Assert.True(pack == null);
         host.StepSeconds(1f);
         Assert.Equal(50f + amount, player.hitPoints);
+    }
+
+    /// <summary>Turns the player's view onto a world point.</summary>
+    private static void LookAt(FirstPersonPlayer player, Vector3 point)
+    {
+        var d = Vector3.Normalize(point - player.mainCamera!.transform.position);
+        float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        float pitch = -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * Mathf.Rad2Deg;
+        player.look!.SetAngles(yaw, pitch);
+    }
+
+    /// <summary>Holds the trigger with a steady aim on the target until it dies or the time runs out.</summary>
+    private bool FireUntilDead(FirstPersonPlayer player, FOVDetection gunner, Func<Vector3> aim, float seconds)
+    {
+        var gun = player.weapons!.current!;
+        gun.spread = gun.aimSpread = 0f;
+        gun.ammo = gun.maxAmmo;
+        host.input.Press(MouseButton.Left);
+        bool dead = host.StepUntil(() =>
+        {
+            LookAt(player, aim());
+            return gunner.isDead;
+        }, seconds);
+        host.input.Release(MouseButton.Left);
+        return dead;
+    }
+
+    [Fact]
+    public void The_players_bullets_bring_down_a_machine_gun_post_and_a_drone_and_each_counts_one_kill()
+    {
+        var player = Start(GAME_MODES.COMMANDO_MODE, 20);
+        Hold(EngineObject.FindObjectsOfType<NpcAttack>());
+        var hud = HudMenuManager.instance!;
+        var gunners = EngineObject.FindObjectsOfType<FOVDetection>();
+        var post = gunners.First(g => !g.isADrown);
+        var drone = gunners.First(g => g.isADrown);
+        int left = hud.RegisteredEnemyToKill;
+
+        var chest = post.GetComponentsInChildren<BodyPart>().First(p => p.kind == BodyPartKind.Chest);
+        StandWithAClearShot(player, chest.transform, lift: 0f, distance: 10f);
+        Assert.True(FireUntilDead(player, post, () => chest.transform.position, 20f), "the post still stands");
+        Assert.Equal(left - 1, hud.RegisteredEnemyToKill);
+        Assert.True(post.GetComponent<MachineGunCtrl>()!.health <= 0f);
+        host.Step(5);
+        // Its gunner falls: the ragdoll is loose.
+        Assert.All(post.rigRigidbodies, b => Assert.False(b.isKinematic));
+
+        var hull = drone.Ragdol!.transform.Find("Hull")!;
+        float flying = hull.position.Y;
+        player.Teleport(hull.position with { Y = 0f } + new Vector3(6f, 0f, 6f), Quaternion.Identity);
+        Assert.True(FireUntilDead(player, drone, () => hull.position, 30f), "the drone still flies");
+        Assert.Equal(left - 2, hud.RegisteredEnemyToKill);
+        // Shot down, its parts fly apart and fall.
+        host.StepSeconds(1.5f);
+        Assert.All(drone.rigColliders, c => Assert.False(c.GetComponent<Rigidbody>()!.isKinematic));
+        Assert.True(hull.position.Y < flying - 1f, $"the hull hangs at {hull.position.Y:0.0} m");
     }
 
     [Fact]
@@ -227,7 +283,8 @@ public sealed class MissionRulesInRealScenesTests : MissionTestBase
         host.Step(2);
         float east = compass.CompassRoot.transform.eulerAngles.Z;
 
+        // Facing east the dial has turned a quarter counter-clockwise: north on his left.
         Assert.Equal(90, compass.rotation);
-        Assert.Equal(90f, Mathf.DeltaAngle(east, north), 1);
+        Assert.Equal(90f, Mathf.DeltaAngle(north, east), 1);
     }
 }

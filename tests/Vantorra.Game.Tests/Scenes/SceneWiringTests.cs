@@ -1,3 +1,4 @@
+using Vantorra.Game.SetPieces;
 using Vantorra.Game.Enemies;
 using Vantorra.Game.FrontEnd;
 using Vantorra.Game.Mission;
@@ -73,8 +74,15 @@ public sealed class SceneWiringTests : MissionTestBase
             (Level l, "startposition" or "playerSpwanPoint") => !(LevelsManager.instance?.Levels.Contains(l) ?? false),
             // The desktop has no on-screen stick; the mission HUD brings the pause panel, the health and kill cards.
             (LevelsManager, "touchjoyStick") => true,
+            (SniperMission, "JoyStick") => true,
             (MissionPlayerController, "pausePanel") => true,
             (MissionPlayerHud, "healthText" or "killText") => true,
+            // Briefings belong to the campaigns and endless waves; a briefing takes the HUD's picture frame
+            // when its level starts (the other levels' never do) and a text briefing has no picture.
+            (HudMenuManager, "MissionPanel" or "InstrutionImage") => mode == GAME_MODES.PVP_MODE,
+            (InstructionText t, "InstrutionImage") => !t.gameObject.activeInHierarchy,
+            (InstructionText t, "SpriteToDisplay") => t.IsTexttype,
+            (UITextTypeWriter, "txt") => mode is GAME_MODES.PVP_MODE or GAME_MODES.ENDLESS_MODE,
             // Posts do not fly a path; soldiers fall as ragdolls, so none leaves a dead-body model.
             (FOVDetection f, "pathTween") => !f.isADrown,
             (CharacterDamage, "deadReplacement") => true,
@@ -86,6 +94,11 @@ public sealed class SceneWiringTests : MissionTestBase
             (Humanoid h, "muzzle") => h.kind == SoldierKind.KnifeMan,
             (NpcAttack a, "muzzle" or "muzzleFlash" or "tracer" or "fireClip") => a.melee,
             (NpcAttack a, "meleeClip") => !a.melee,
+            // A bomber's drop is made at his death; only the hijackers set off the aeroplane's fire.
+            (SocideBoomber, "gunInst") => true,
+            (SocideBoomber bomber, "MagaExplosion") => bomber.GetComponent<AiroplanHijack>() is null,
+            // The story camera draws over the play: nothing needs switching off for it.
+            (AirPlanCtrl, "ObjectsToDisable") => true,
             _ => false,
         };
     }
@@ -95,10 +108,10 @@ public sealed class SceneWiringTests : MissionTestBase
     /// </summary>
     private static bool StillOpen(Behaviour b, string field) => (b, field) switch
     {
-        // The team match's control hint, the kill camera's bullet, the endless waves' suicide bomber.
+        // The team match's control hint (also asked for by the settings).
         (HudMenuManager, "PvpcameraInstruction") => true,
-        (HudMenuManager, "LastBulletPrefab") => true,
-        (WaveDataController, "SucideBoomberPrefab") => true,
+        // The pose of the player's own body that the kill camera shows.
+        (SoldierPose, "animator") => true,
         _ => false,
     };
 

@@ -4,6 +4,7 @@ using Vantorra.Engine.Services;
 using Vantorra.Engine.Services.Ads;
 using Vantorra.Game.Cli;
 using Vantorra.Game.Settings;
+using Vantorra.Game.State;
 
 namespace Vantorra.Game.Tests.Settings;
 
@@ -120,6 +121,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("null")]
     [InlineData("{ \"fieldOfView\": \"wide\" }")]
     [InlineData("")]
+    [InlineData("{ \"keyBindings\": { \"Fire\": null } }")]
     public void A_damaged_file_means_the_defaults_a_backup_and_one_log_line(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -152,12 +154,36 @@ public sealed class SettingsStoreTests : IDisposable
         SettingsStore.Apply();
 
         var s = SettingsStore.current;
-        Assert.Equal(120f, s.fieldOfView);
+        Assert.Equal(SettingDescriptors.FieldOfView.range.max, s.fieldOfView);
         Assert.Equal(0f, AudioMixer.masterVolume);
         Assert.Equal((1280, 720), (s.resolutionWidth, s.resolutionHeight));
         Assert.Equal(1f, AdNetworks.first.fillRate);
         Assert.Equal(Binding.Of(Key.J), Input.bindings.Get(Actions.Jump)[0]);
         Assert.Contains(_host.log, l => l.Contains("key binding", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_change_is_flushed_renamed_into_place_and_then_the_folder_flushed()
+    {
+        var synced = new List<bool>();
+        var before = DurableFile.syncFolder;
+        // Other tests write at the same time: only this folder is watched.
+        DurableFile.syncFolder = f =>
+        {
+            if (f == _folder) synced.Add(File.Exists(FilePath) && !File.Exists(FilePath + ".tmp"));
+            return before(f);
+        };
+        try
+        {
+            SettingsStore.SetMusicVolume(0.5f);
+        }
+        finally
+        {
+            DurableFile.syncFolder = before;
+        }
+
+        Assert.Equal([true], synced);
+        Assert.Contains("\"musicVolume\": 0.5", File.ReadAllText(FilePath));
     }
 
     [Fact]

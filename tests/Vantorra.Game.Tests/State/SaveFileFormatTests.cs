@@ -108,17 +108,31 @@ public sealed class SaveFileFormatTests
     }
 
     [Fact]
-    public void Members_an_older_build_did_not_have_keep_their_new_record_values()
+    public void Members_an_older_build_did_not_have_read_as_the_formatter_reads_them_and_load_playable()
     {
         var older = new OlderRecord { PlayerGold = 900, StarsList = [1, 2, 3] };
+        byte[] file = SaveTestSupport.FormatterBytes(older, new RecordNamesBinder(typeof(OlderRecord)));
 
-        var read = SaveFileReader.Read(SaveTestSupport.FormatterBytes(older));
+        var read = SaveFileReader.Read(file);
 
+        // What the file lacks is what the standard formatter leaves there.
         Assert.Equal(900, read.PlayerGold);
         Assert.Equal([1, 2, 3], read.StarsList);
-        Assert.Equal(1.0f, read.SensivityValue);
-        Assert.True(read.isSoundOn);
+        Assert.Equal(0f, read.SensivityValue);
+        Assert.False(read.isSoundOn);
+        Assert.Equal(0, read.LastUnlockedLevel_CommandoMode);
         Assert.Empty(read.CarsList);
+
+        // The start-up load then makes it playable without touching what the file had.
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.Store().SavePath, file);
+        var loaded = SaveTestSupport.Rules().LoadOrCreate(folder.Store());
+        Assert.Equal(900, loaded.PlayerGold);
+        Assert.Equal(1.0f, loaded.SensivityValue);
+        Assert.Equal(1, loaded.LastUnlockedLevel_CommandoMode);
+        Assert.Equal(1, loaded.Rank);
+        Assert.Equal(SaveTestSupport.Defaults.CarsList.Count, loaded.CarsList.Count);
+        Assert.Equal([1, 2, 3], loaded.StarsList.Take(3));
     }
 
     [Fact]

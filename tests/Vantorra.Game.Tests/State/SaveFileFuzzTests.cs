@@ -8,8 +8,6 @@ public sealed class SaveFileFuzzTests
 {
     private const int Mutations = 10_000;
 
-    private static readonly int[] Awkward = [0, 1, -1, 255, 256, 65_536, 50_000_000, int.MaxValue, int.MinValue];
-
     [Fact]
     public void Mutated_saves_are_read_or_refused_never_anything_else()
     {
@@ -20,7 +18,7 @@ public sealed class SaveFileFuzzTests
 
         for (int n = 0; n < Mutations; n++)
         {
-            byte[] mutated = Mutate(valid, random);
+            byte[] mutated = SaveMutations.Mutate(valid, random);
             PlayerDataSerializeable record;
             try
             {
@@ -55,7 +53,7 @@ public sealed class SaveFileFuzzTests
 
         for (int n = 0; n < 200; n++)
         {
-            byte[] mutated = Mutate(valid, random);
+            byte[] mutated = SaveMutations.Mutate(valid, random);
             File.WriteAllBytes(store.SavePath, mutated);
             File.Delete(store.BackupPath);
             bool readable = IsReadable(mutated);
@@ -82,50 +80,5 @@ public sealed class SaveFileFuzzTests
         {
             return false;
         }
-    }
-
-    private static byte[] Mutate(byte[] source, System.Random random)
-    {
-        var bytes = new List<byte>(source);
-        int steps = random.Next(1, 4);
-        for (int s = 0; s < steps && bytes.Count > 0; s++)
-        {
-            int at = random.Next(bytes.Count);
-            switch (random.Next(7))
-            {
-                case 0:
-                    bytes[at] ^= (byte)(1 << random.Next(8));
-                    break;
-                case 1:
-                    bytes[at] = (byte)random.Next(256);
-                    break;
-                case 2:
-                    // Lengths, counts and ids are 32-bit: give one an extreme value.
-                    byte[] value = BitConverter.GetBytes(Awkward[random.Next(Awkward.Length)]);
-                    for (int i = 0; i < 4 && at + i < bytes.Count; i++)
-                    {
-                        bytes[at + i] = value[i];
-                    }
-
-                    break;
-                case 3:
-                    bytes.RemoveRange(at, bytes.Count - at);
-                    break;
-                case 4:
-                    bytes.RemoveRange(at, Math.Min(random.Next(1, 64), bytes.Count - at));
-                    break;
-                case 5:
-                    int length = Math.Min(random.Next(1, 128), bytes.Count - at);
-                    bytes.InsertRange(random.Next(bytes.Count), bytes.GetRange(at, length));
-                    break;
-                default:
-                    var noise = new byte[random.Next(1, 16)];
-                    random.NextBytes(noise);
-                    bytes.InsertRange(at, noise);
-                    break;
-            }
-        }
-
-        return [.. bytes];
     }
 }

@@ -91,7 +91,8 @@ public sealed class SaveFileStoreTests
         "empty", "one byte", "header only", "cut in the root", "cut in a list", "last byte missing",
         "garbage", "text", "over 1 MiB", "huge array", "gold as text", "stars as a number",
         "size past capacity", "negative size", "gun not an object", "root not a class",
-        "dangling reference", "deep nesting", "no known member",
+        "dangling reference", "deep nesting", "no known member", "maps pointing at the gun list",
+        "stars pointing at the gun list", "root of another class",
     ];
 
     private static byte[] DamagedFile(string name)
@@ -110,11 +111,11 @@ public sealed class SaveFileStoreTests
             // Bytes after the end record are ignored by the decoder: only the size makes this one unreadable.
             "over 1 MiB" => [.. valid, .. new byte[(1024 * 1024) + 1 - valid.Length]],
             "huge array" => HostileFiles.HugeCarsArray(50_000_000),
-            "gold as text" => SaveTestSupport.FormatterBytes(new GoldAsText()),
-            "stars as a number" => SaveTestSupport.FormatterBytes(new StarsAsNumber()),
-            "size past capacity" => SaveTestSupport.FormatterBytes(new WithFakeList { CarsList = new() { _size = 9 } }),
-            "negative size" => SaveTestSupport.FormatterBytes(new WithFakeList { CarsList = new() { _size = -1 } }),
-            "gun not an object" => SaveTestSupport.FormatterBytes(new WithFakeList { CarsList = new() { _items = ["gun"], _size = 1 } }),
+            "gold as text" => SaveTestSupport.FormatterBytes(new GoldAsText(), new RecordNamesBinder(typeof(GoldAsText))),
+            "stars as a number" => SaveTestSupport.FormatterBytes(new StarsAsNumber(), new RecordNamesBinder(typeof(StarsAsNumber))),
+            "size past capacity" => FakeListFile(new FakeList { _size = 9 }),
+            "negative size" => FakeListFile(new FakeList { _size = -1 }),
+            "gun not an object" => FakeListFile(new FakeList { _items = ["gun"], _size = 1 }),
             "root not a class" => SaveTestSupport.FormatterBytes("PlayerGold"),
             "dangling reference" => HostileFiles.RootWithCarsList(w =>
             {
@@ -122,7 +123,11 @@ public sealed class SaveFileStoreTests
                 w.Write(99);
             }),
             "deep nesting" => HostileFiles.DeeplyNested(100_000),
-            "no known member" => SaveTestSupport.FormatterBytes(new Unrelated()),
+            "no known member" => SaveTestSupport.FormatterBytes(new Unrelated(), new RecordNamesBinder(typeof(Unrelated))),
+            // The root's references to its lists are ids 3 (guns), 4 (stars) and 5 (maps).
+            "maps pointing at the gun list" => Retarget(valid, from: 5, to: 3),
+            "stars pointing at the gun list" => Retarget(valid, from: 4, to: 3),
+            "root of another class" => SaveTestSupport.FormatterBytes(new OtherRecord()),
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
     }
@@ -161,6 +166,57 @@ public sealed class SaveFileStoreTests
     }
 
     [Fact]
+    public void A_damaged_save_whose_backup_cannot_be_made_is_never_replaced()
+    {
+        using var folder = new TempFolder();
+        var store = folder.Store();
+        byte[] damaged = [1, 2, 3, 4, 5];
+        File.WriteAllBytes(store.SavePath, damaged);
+        Directory.CreateDirectory(store.BackupPath);
+        var rules = SaveTestSupport.Rules();
+
+        var record = rules.LoadOrCreate(store);
+
+        Assert.Equal(SaveTestSupport.Dump(rules.CreateFreshRecord()), SaveTestSupport.Dump(record));
+        Assert.Equal(damaged, File.ReadAllBytes(store.SavePath));
+        record.PlayerGold = 321;
+        Assert.Throws<IOException>(() => store.Save(record));
+        Assert.Equal(damaged, File.ReadAllBytes(store.SavePath));
+
+        // Once the backup can be made, the next save keeps the damaged file first.
+        Directory.Delete(store.BackupPath);
+        store.Save(record);
+        Assert.Equal(damaged, File.ReadAllBytes(store.BackupPath));
+        Assert.Equal(321, store.Load().Record!.PlayerGold);
+    }
+
+    [Fact]
+    public void A_save_is_flushed_renamed_into_place_and_then_its_folder_flushed()
+    {
+        using var folder = new TempFolder();
+        var store = folder.Store();
+        var synced = new List<(bool SaveInPlace, bool TempGone, bool Flushed)>();
+        var before = DurableFile.syncFolder;
+        // Other tests save at the same time: only this folder is watched.
+        DurableFile.syncFolder = f =>
+        {
+            bool flushed = before(f);
+            if (f == folder.Path) synced.Add((File.Exists(store.SavePath), !File.Exists(store.TempPath), flushed));
+            return flushed;
+        };
+        try
+        {
+            store.Save(SaveTestSupport.Rules().CreateFreshRecord());
+        }
+        finally
+        {
+            DurableFile.syncFolder = before;
+        }
+
+        Assert.Equal([(true, true, OperatingSystem.IsLinux())], synced);
+    }
+
+    [Fact]
     public void A_huge_claimed_array_is_refused_without_allocating_it()
     {
         byte[] hostile = HostileFiles.HugeCarsArray(100_000_000);
@@ -170,6 +226,20 @@ public sealed class SaveFileStoreTests
 
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 * 1024 * 1024);
     }
+
+    /// <summary>The first reference to object <paramref name="from"/> made to point at <paramref name="to"/>.</summary>
+    private static byte[] Retarget(byte[] file, int from, int to)
+    {
+        byte[] reference = [9, .. BitConverter.GetBytes(from)];
+        int at = file.AsSpan().IndexOf(reference);
+        Assert.True(at > 0);
+        byte[] copy = [.. file];
+        BitConverter.GetBytes(to).CopyTo(copy, at + 1);
+        return copy;
+    }
+
+    private static byte[] FakeListFile(FakeList list) =>
+        SaveTestSupport.FormatterBytes(new WithFakeList { CarsList = list }, new RecordNamesBinder(typeof(WithFakeList), typeof(FakeList)));
 
     private static byte[] Garbage(int length)
     {
@@ -209,5 +279,11 @@ public sealed class SaveFileStoreTests
     private sealed class Unrelated
     {
         public int Health = 100;
+    }
+
+    [Serializable]
+    private sealed class OtherRecord
+    {
+        public int PlayerGold = 5;
     }
 }

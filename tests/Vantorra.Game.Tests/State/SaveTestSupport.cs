@@ -104,6 +104,33 @@ internal sealed class OlderBuildBinder : SerializationBinder
     public override Type BindToType(string assemblyName, string typeName) => throw new NotSupportedException();
 }
 
+/// <summary>
+/// Writes stand-in classes under the names of the real records, so a fixture reaches the checks
+/// past the reader's kind-of-object checks: the root as the record, a fake list as a list of guns.
+/// </summary>
+internal sealed class RecordNamesBinder(Type? root = null, Type? gunList = null) : SerializationBinder
+{
+    private static readonly string Library = typeof(PlayerDataSerializeable).Assembly.FullName!;
+
+    public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+    {
+        assemblyName = null;
+        typeName = null;
+        if (serializedType == root)
+        {
+            assemblyName = Library;
+            typeName = typeof(PlayerDataSerializeable).FullName;
+        }
+        else if (serializedType == gunList)
+        {
+            assemblyName = typeof(List<PlayerCar>).Assembly.FullName;
+            typeName = typeof(List<PlayerCar>).FullName;
+        }
+    }
+
+    public override Type BindToType(string assemblyName, string typeName) => throw new NotSupportedException();
+}
+
 /// <summary>Hand-made MS-NRBF for shapes the formatter never writes.</summary>
 internal static class HostileFiles
 {
@@ -132,7 +159,7 @@ internal static class HostileFiles
     {
         w.Write((byte)5);
         w.Write(1);
-        w.Write("Root");
+        w.Write("PlayerDataSerializeable");
         w.Write(2);
         w.Write("PlayerGold");
         w.Write("CarsList");
@@ -151,7 +178,7 @@ internal static class HostileFiles
         w.Write(3);
         w.Write((byte)4);
         w.Write(3);
-        w.Write("L");
+        w.Write(SaveLayout.ListTypeName<PlayerCar>());
         w.Write(3);
         w.Write("_items");
         w.Write("_size");
@@ -171,7 +198,7 @@ internal static class HostileFiles
         w.Write(1);
         w.Write(length);
         w.Write((byte)4);
-        w.Write("Car");
+        w.Write("PlayerCar");
         w.Write(2);
         w.Write((byte)14);
         w.Write(length);
@@ -202,4 +229,55 @@ internal static class HostileFiles
 
         w.Write((byte)10);
     });
+}
+
+/// <summary>Seeded damage to a save: flipped and replaced bytes, extreme 32-bit values, cuts, copies and noise.</summary>
+internal static class SaveMutations
+{
+    private static readonly int[] Awkward = [0, 1, -1, 255, 256, 65_536, 50_000_000, int.MaxValue, int.MinValue];
+
+    public static byte[] Mutate(byte[] source, System.Random random)
+    {
+        var bytes = new List<byte>(source);
+        int steps = random.Next(1, 4);
+        for (int s = 0; s < steps && bytes.Count > 0; s++)
+        {
+            int at = random.Next(bytes.Count);
+            switch (random.Next(7))
+            {
+                case 0:
+                    bytes[at] ^= (byte)(1 << random.Next(8));
+                    break;
+                case 1:
+                    bytes[at] = (byte)random.Next(256);
+                    break;
+                case 2:
+                    // Lengths, counts and ids are 32-bit: give one an extreme value.
+                    byte[] value = BitConverter.GetBytes(Awkward[random.Next(Awkward.Length)]);
+                    for (int i = 0; i < 4 && at + i < bytes.Count; i++)
+                    {
+                        bytes[at + i] = value[i];
+                    }
+
+                    break;
+                case 3:
+                    bytes.RemoveRange(at, bytes.Count - at);
+                    break;
+                case 4:
+                    bytes.RemoveRange(at, Math.Min(random.Next(1, 64), bytes.Count - at));
+                    break;
+                case 5:
+                    int length = Math.Min(random.Next(1, 128), bytes.Count - at);
+                    bytes.InsertRange(random.Next(bytes.Count), bytes.GetRange(at, length));
+                    break;
+                default:
+                    var noise = new byte[random.Next(1, 16)];
+                    random.NextBytes(noise);
+                    bytes.InsertRange(at, noise);
+                    break;
+            }
+        }
+
+        return [.. bytes];
+    }
 }

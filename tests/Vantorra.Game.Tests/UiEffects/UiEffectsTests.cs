@@ -84,8 +84,11 @@ public sealed class UiEffectsTests : IDisposable
         var cam = new GameObject("Camera").AddComponent<Camera>();
         cam.transform.rotation = Rotation.LookRotation(new Vector3(-1f, 0f, 0f), Vector3.UnitY);
         _host.Step();
+        // Looking west the dial turns clockwise by a quarter (z counts counter-clockwise), so north
+        // stands on the right, where it lies for him; the letters stay upright.
         float z = c.compass.CompassRoot!.transform.eulerAngles.Z;
-        Assert.Equal(90f, z, 2);
+        Assert.Equal(270f, z, 2);
+        Assert.Equal(0f, Mathf.DeltaAngle(0f, c.n.transform.eulerAngles.Z), 2);
     }
 
     [Theory]

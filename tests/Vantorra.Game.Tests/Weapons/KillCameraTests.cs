@@ -162,20 +162,34 @@ public sealed class KillCameraTests : WeaponsTestBase
     }
 
     [Fact]
-    public void A_bomber_as_last_enemy_takes_a_hundred_at_impact_whatever_it_has_left()
+    public void A_bomber_as_last_enemy_is_spared_by_the_shot_and_takes_a_hundred_at_impact_whatever_it_has_left()
     {
         MConstants.CurrentGameMode = GAME_MODES.Squard;
         MConstants.CurrentLevelNumber = 1;
-        StruckPiece piece = null!;
-        LoadRange(() => piece = StruckPiece.Make(new Vector3(0f, 1f, 8f)));
-        MConstants.IslastBullet = true;
-        MConstants.LastBulletTarget = piece.gameObject;
-        var from = built.rig.mainCamera.transform;
+        Vantorra.Game.SetPieces.SocideBoomber bomber = null!;
+        LoadRange(() =>
+        {
+            // As the mission scenes do: bombers' hits go through the set-piece branch.
+            Vantorra.Game.SetPieces.SetPieceHits.Install();
+            var template = BomberTemplate.Create(SoldierPalette.Desert, shots: 1f);
+            bomber = EngineObject.Instantiate(template, new Vector3(0f, 0f, 30f), Rotation.Euler(0f, 180f, 0f)).GetComponent<Vantorra.Game.SetPieces.SocideBoomber>()!;
+        });
+        hud.RegisteredEnemyToKill = 1;
+        float before = bomber.ShootCount;
+        var w = set.current!;
+        var eye = built.rig.mainCamera.transform.position;
 
-        EngineObject.Instantiate(hud.LastBulletPrefab!, from.position, from.rotation);
+        w.CastShot(eye, Vector3.Normalize(bomber.transform.position + new Vector3(0f, 1.1f, 0f) - eye), w.range, false);
 
+        Assert.True(MConstants.IslastBullet);
+        Assert.Same(bomber.gameObject, MConstants.LastBulletTarget);
+        Assert.Equal(before, bomber.ShootCount);
+        // Whatever he has left by impact, a hundred finishes him.
+        bomber.ShootCount = movebullet.BomberDamage;
         Assert.True(host.StepUntil(() => !MConstants.IslastBullet, 60f));
-        Assert.Equal([movebullet.BomberDamage], piece.hits);
+        Assert.True(bomber.IsDie);
+        Assert.Equal(0f, bomber.ShootCount);
+        Assert.Equal(0, hud.RegisteredEnemyToKill);
     }
 
     [Fact]
@@ -190,19 +204,5 @@ public sealed class KillCameraTests : WeaponsTestBase
         Assert.True(host.StepUntil(() => !MConstants.IslastBullet, 10f));
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(12000f, built.rig.mainCamera.farClipPlane);
-    }
-
-    private sealed class StruckPiece : Behaviour, IStruckByLastBullet
-    {
-        public readonly List<float> hits = [];
-
-        public void DamageApplie(float damage) => hits.Add(damage);
-
-        public static StruckPiece Make(Vector3 at)
-        {
-            var go = new GameObject("Bomber");
-            go.transform.position = at;
-            return go.AddComponent<StruckPiece>();
-        }
     }
 }

@@ -71,15 +71,23 @@ public sealed class WeaponSetTests : IDisposable
     }
 
     [Fact]
-    public void Number_keys_choose_carried_slots_and_next_weapon_cycles_past_the_unarmed_slot()
+    public void Number_keys_choose_the_carried_guns_in_hand_order_and_next_weapon_cycles_past_the_unarmed_slot()
     {
         Make.Ground();
         var set = Rig(0, 3).weapons;
         _host.Step(2);
-        _host.input.Tap(Key.Alpha7);                   // not carried
+        _host.input.Tap(Key.Alpha7);                   // nothing on that key
         _host.StepSeconds(1f);
         Assert.Equal(4, set.currentWeapon);
+        // 1 is the gun drawn first, 2 the other one, whatever their shop numbers.
+        Assert.Equal((4, 1), (set.SlotForKey(1), set.SlotForKey(2)));
+        _host.input.Tap(Key.Alpha2);
+        _host.StepSeconds(1f);
+        Assert.Equal(1, set.currentWeapon);
         _host.input.Tap(Key.Alpha1);
+        _host.StepSeconds(1f);
+        Assert.Equal(4, set.currentWeapon);
+        _host.input.Tap(Key.Alpha2);
         _host.StepSeconds(1f);
         Assert.Equal(1, set.currentWeapon);
         Assert.Equal(4, set.NextCarried(1));

@@ -26,6 +26,9 @@ public static class AdDisplay
 
     public static bool isShowingFullScreen => _panel is not null && _panel.gameObject && _panel.mode != AdPanelMode.None;
 
+    /// <summary>A full-screen ad shows, or the back key closed one this frame: the game leaves that key alone.</summary>
+    public static bool backKeyTaken => isShowingFullScreen || (_panel is not null && _panel.gameObject && _panel.backFrame == Time.frameCount);
+
     public static AdPanelMode mode => _panel is not null && _panel.gameObject ? _panel.mode : AdPanelMode.None;
 
     public static bool isBannerVisible => _panel is not null && _panel.gameObject && _panel.bannerVisible;

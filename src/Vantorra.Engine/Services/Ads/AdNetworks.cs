@@ -16,7 +16,8 @@ public static class AdNetworks
 
     private static readonly AdScheduler _scheduler = new();
 
-    static AdNetworks() => EngineLoop.AddSystem(_scheduler);
+    /// <summary>Delivers the networks' events on the main thread; hosts run it each frame (see <see cref="EngineSystems"/>).</summary>
+    internal static EngineSystem scheduler => _scheduler;
 
     /// <summary>The banner, interstitial and rewarded-video network.</summary>
     public static AdNetworkSettings first { get; set; } = new();

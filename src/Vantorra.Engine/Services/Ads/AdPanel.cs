@@ -1,4 +1,5 @@
 using Vantorra.Engine.UI;
+using InputState = Vantorra.Engine.Input.Input;
 
 namespace Vantorra.Engine.Services.Ads;
 
@@ -13,7 +14,12 @@ public sealed class AdPanel : Behaviour
     private static readonly Color Strip = Color.FromHex("#0D47A1F2");
     private static readonly string[] _countdownTexts = new string[100];
 
+    /// <summary>Canvas units kept clear beyond the banner's own edge.</summary>
+    private const float StripMargin = 8f;
+
     private GameObject? _banner;
+    private Canvas? _canvas;
+    private bool _bannerOnTop = true;
     private GameObject? _bannerTest;
     private GameObject? _screen;
     private Text? _title;
@@ -50,8 +56,10 @@ public sealed class AdPanel : Behaviour
     internal static AdPanel Build()
     {
         var canvas = UiBuilder.Canvas("Ads", AdDisplay.SortingOrder);
+        canvas.drawsOverReservedStrips = true;
         var root = canvas.transform;
         var p = canvas.gameObject.AddComponent<AdPanel>();
+        p._canvas = canvas;
 
         var banner = UiBuilder.Panel(root, "Banner", UiBuilder.Top, new Vector2(0f, -44f), new Vector2(640f, 80f), Strip, 10f);
         banner.rectTransform.pivot = UiBuilder.Top;
@@ -94,8 +102,9 @@ public sealed class AdPanel : Behaviour
         _title!.text = "Advertisement";
         _countdown!.text = "";
         _closeIn = closeDelay;
-        _close!.gameObject.SetActive(closeDelay <= 0f);
         _skip!.gameObject.SetActive(false);
+        if (closeDelay <= 0f) ShowClose();
+        else _close!.gameObject.SetActive(false);
         _onEarned = null;
         _onClosed = closed;
         _onAdClicked = clicked;
@@ -139,7 +148,25 @@ public sealed class AdPanel : Behaviour
         bool top = position == AdPosition.Top;
         rt.Place(top ? UiBuilder.Top : UiBuilder.Bottom, new Vector2(0f, top ? -4f : 4f), rt.sizeDelta);
         rt.pivot = top ? UiBuilder.Top : UiBuilder.Bottom;
+        _bannerOnTop = top;
         _banner.SetActive(true);
+        ReserveStrip();
+    }
+
+    /// <summary>
+    /// Keeps the game's interface out of the banner's strip while it shows (the banner stays, but
+    /// never over a control or a counter); recomputed each frame as the window changes size.
+    /// </summary>
+    private void ReserveStrip()
+    {
+        float pixels = 0f;
+        if (bannerVisible && _canvas is not null)
+        {
+            var rt = _banner!.GetComponent<RectTransform>()!;
+            pixels = (rt.sizeDelta.Y + MathF.Abs(rt.anchoredPosition.Y) + StripMargin) * _canvas.scaleFactor;
+        }
+        Canvas.reservedTopPixels = _bannerOnTop ? pixels : 0f;
+        Canvas.reservedBottomPixels = _bannerOnTop ? 0f : pixels;
     }
 
     /// <summary>Hides the strip if that banner is the one showing.</summary>
@@ -149,20 +176,33 @@ public sealed class AdPanel : Behaviour
         _banner!.SetActive(false);
         _bannerOwner = null;
         _onBannerClicked = null;
+        ReserveStrip();
     }
 
     internal bool IsShowingBanner(object owner) => bannerVisible && ReferenceEquals(_bannerOwner, owner);
 
+    public override void OnDestroy()
+    {
+        Canvas.reservedTopPixels = Canvas.reservedBottomPixels = 0f;
+    }
+
+    /// <summary>The frame in which the back key dismissed the ad: nothing else should act on that press.</summary>
+    internal int backFrame { get; private set; } = -1;
+
     public override void Update()
     {
+        ReserveStrip();
         if (mode == AdPanelMode.None) return;
+        // The ad covers the game: the pointer and the keys are its own until it closes.
+        InputState.cursorLocked = false;
+        if (InputState.backPressed && Dismiss()) return;
         float dt = Time.unscaledDeltaTime;
         if (mode == AdPanelMode.Interstitial)
         {
             if (_closeIn > 0f)
             {
                 _closeIn -= dt;
-                if (_closeIn <= 0f) _close!.gameObject.SetActive(true);
+                if (_closeIn <= 0f) ShowClose();
             }
             return;
         }
@@ -170,6 +210,21 @@ public sealed class AdPanel : Behaviour
         _remaining -= dt;
         if (_remaining <= 0f) Earn();
         else ShowCountdown();
+    }
+
+    /// <summary>The back key does what the visible button would: close, or skip a video still counting down.</summary>
+    private bool Dismiss()
+    {
+        bool done = canClose ? PressClose() : PressSkip();
+        if (done) backFrame = Time.frameCount;
+        return done;
+    }
+
+    private void ShowClose()
+    {
+        _close!.gameObject.SetActive(true);
+        // Enter and the pad's south button close it too.
+        EventSystem.current.SetSelected(_close.gameObject);
     }
 
     private void ShowCountdown()
@@ -186,7 +241,7 @@ public sealed class AdPanel : Behaviour
         _remaining = 0f;
         _countdown!.text = "Reward earned";
         _skip!.gameObject.SetActive(false);
-        _close!.gameObject.SetActive(true);
+        ShowClose();
         _onEarned?.Invoke();
     }
 

@@ -37,7 +37,9 @@ public static class EndlessArena
         waves.knifeEnmyPrefab.Add(Hunter(SoldierKind.KnifeMan, palette));
         waves.GunnerPrefab.Add(Hunter(SoldierKind.Rifleman, palette));
         waves.GunnerPrefab.Add(Hunter(SoldierKind.Gunner, palette));
+        waves.FlyingEnemyPrefab.Add(HelicopterTemplates.Gunship(hunter: true, "Wave Gunship"));
         waves.FlyingEnemyPrefab.Add(DroneTemplate.Create("Wave Drone"));
+        waves.SucideBoomberPrefab = BomberTemplate.Create(palette, name: "Wave Bomber");
         waves.Dropablegun.Add(EnemySoldiers.DropTemplate(EnemySoldiers.RifleDrop));
         waves.Dropablegun.Add(EnemySoldiers.DropTemplate(EnemySoldiers.GunnerDrop));
         waves.ParticlePrefab = Flash();

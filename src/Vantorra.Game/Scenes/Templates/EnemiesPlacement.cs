@@ -45,20 +45,9 @@ public static class EnemyPlacement
         var setup = campaign.levels[number - 1];
         int home = (number - 1) % centres.Length;
         var placements = MissionSceneBuilder.PlacementsFor(sceneName);
-        PlacePosts(sceneName, level, setup.machineGunPosts, Away(placements.OfKind(MapPlacements.MachineGunPost), home), centres[home], palette);
-        PlaceDrones(sceneName, level, setup.drones, Away(placements.OfKind(MapPlacements.Drone), home));
+        PlacePosts(sceneName, level, setup.machineGunPosts, MissionSceneBuilder.AwayFrom(placements.OfKind(MapPlacements.MachineGunPost), home), centres[home], palette);
+        PlaceDrones(sceneName, level, setup.drones, MissionSceneBuilder.AwayFrom(placements.OfKind(MapPlacements.Drone), home));
         return spawner;
-    }
-
-    /// <summary>
-    /// The placements outside the player's starting quarter, taken round the map from the quarter
-    /// after his (in file order within a quarter), so a level's enemies start away from him.
-    /// </summary>
-    private static List<Placement> Away(IReadOnlyList<Placement> all, int home)
-    {
-        const int quarters = 4;
-        int Round(Placement p) => (MissionSceneBuilder.AreaAt(p.position) - home - 1 + quarters) % quarters;
-        return [.. all.Where(p => MissionSceneBuilder.AreaAt(p.position) != home).OrderBy(Round)];
     }
 
     private static void PlacePosts(string sceneName, Level level, int count, List<Placement> posts, Vector3 playerStart, SoldierPalette palette)

@@ -36,6 +36,19 @@ public static class EnemySoldiers
     {
         var look = new HumanoidSpec(kind, palette) { ragdoll = RagdollMode.Kinematic };
         var root = SoldierBuilder.CreateTemplate(look, Faction.Enemy, name ?? $"Enemy {kind}", withHealth: false);
+        return Outfit(root, kind, wave);
+    }
+
+    /// <summary>The same soldier built as a child of a set-piece (a rider, a rope soldier's ground self).</summary>
+    public static GameObject CreateChild(Transform parent, SoldierKind kind, SoldierPalette palette, string name)
+    {
+        var root = GameObject.CreateChild(parent, name);
+        SoldierBuilder.Assemble(root, new HumanoidSpec(kind, palette) { ragdoll = RagdollMode.Kinematic }, Faction.Enemy, withHealth: false);
+        return Outfit(root, kind, wave: false);
+    }
+
+    private static GameObject Outfit(GameObject root, SoldierKind kind, bool wave)
+    {
         root.tag = "Enemy";
 
         // The damage rules switch the ragdoll themselves, a frame after death, with the drop.
@@ -55,6 +68,8 @@ public static class EnemySoldiers
         var body = root.GetComponent<Humanoid>();
         if (kind != SoldierKind.KnifeMan && body?.weapon is { } held)
         {
+            // Marks the gun in his hands: the damage rules drop it from there and clear it away later.
+            GameObject.CreateChild(held, "GunMarker").AddComponent<DafualtGunsOff>();
             damage.gunObj = held;
             damage.gunItem = DropTemplate(kind == SoldierKind.Gunner ? GunnerDrop : RifleDrop);
         }

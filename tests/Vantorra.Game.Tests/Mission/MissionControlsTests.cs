@@ -1,0 +1,85 @@
+using Vantorra.Engine.Input;
+using Vantorra.Game.Mission;
+using Vantorra.Game.Scenes;
+using Vantorra.Game.State;
+using Vantorra.Kit.Player;
+using Vantorra.Kit.Weapons;
+
+namespace Vantorra.Game.Tests.Mission;
+
+/// <summary>The player's keys, the HUD's lines and the rematch, on the real Commando map.</summary>
+public sealed class MissionControlsTests : MissionTestBase
+{
+    public MissionControlsTests() => SceneManager.Register(MConstants.Env_1, CommandoScene.Build);
+
+    private WeaponSet weapons => LevelsManager.instance!.player!.GetComponent<FirstPersonPlayer>()!.weapons!;
+
+    private void Tap(Key key)
+    {
+        host.input.Tap(key);
+        host.StepSeconds(1f);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 5)]
+    [InlineData(7, 3)]
+    public void Key_one_is_the_gun_drawn_first_and_key_two_the_other(int primary, int second)
+    {
+        MissionFixture.StartController(dataFolder, r =>
+        {
+            foreach (var gun in r.CarsList) gun.isLocked = false;
+            r.CurrentSelectedVehicle = primary;
+            r.CurrentSelectedVehicle2 = second;
+        });
+        MissionLaunch.Apply(GAME_MODES.COMMANDO_MODE, 2);
+        host.Load(MConstants.Env_1);
+        host.StepSeconds(1.5f);
+        int drawnFirst = WeaponSet.SlotOfGun(second), other = WeaponSet.SlotOfGun(primary);
+        Assert.Equal(drawnFirst, weapons.currentWeapon);
+
+        Tap(Key.Alpha2);
+        Assert.Equal(other, weapons.currentWeapon);
+        Tap(Key.Alpha1);
+        Assert.Equal(drawnFirst, weapons.currentWeapon);
+        // Further keys follow with the knife; nothing is left for key 4.
+        Tap(Key.Alpha3);
+        Assert.Equal(WeaponSet.KnifeSlot, weapons.currentWeapon);
+        Assert.Equal(-1, weapons.SlotForKey(4));
+    }
+
+    [Fact]
+    public void The_team_match_ammunition_stays_on_one_line_beside_its_caption()
+    {
+        MissionLaunch.Apply(GAME_MODES.PVP_MODE, 1);
+        host.Load(MConstants.Env_1);
+        host.StepSeconds(1.5f);
+        var text = EngineObject.FindObjectOfType<MissionPlayerHud>()!.ammoText!;
+        Assert.Contains(" / ", text.text);
+
+        var rect = text.rectTransform.rect;
+        var lines = text.GetLines(rect.width, rect.height, out float size);
+        Assert.Single(lines);
+        Assert.True(text.lineWidths[0] <= rect.width + 0.5f, $"{text.text} at {size} is wider than its {rect.width}");
+    }
+
+    [Fact]
+    public void A_lost_rematch_plays_the_map_again_without_the_loading_screen()
+    {
+        MissionLaunch.Apply(GAME_MODES.PVP_MODE, 1);
+        host.Load(MConstants.Env_1);
+        host.StepSeconds(1.5f);
+        var hud = HudMenuManager.instance!;
+        MConstants.isPlayerWin = false;
+        hud.GameOverByNoRevive();
+        host.Step();
+        var results = hud.gameOverMenu!.GetComponent<GameOverMenuManager>()!;
+
+        results.Reamatch();
+        host.Step();
+        Assert.False(hud.loading!.activeSelf);
+        host.StepSeconds(4.2f);
+        Assert.NotSame(hud, HudMenuManager.instance);
+        Assert.Equal(MConstants.Env_1, SceneManager.GetActiveScene().name);
+    }
+}
