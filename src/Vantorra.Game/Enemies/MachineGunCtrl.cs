@@ -4,22 +4,10 @@ using Vantorra.Kit.Combat;
 namespace Vantorra.Game.Enemies;
 
 /// <summary>Hit points of a machine-gun post; the hit that empties them kills its gunner, once.</summary>
-public sealed class MachineGunCtrl : Behaviour, IDamageable, Weapons.IEnemyDamage
+public sealed class MachineGunCtrl : Behaviour, IDamageable
 {
     public float health;
     public FOVDetection? FOVDetection;
-
-    float Weapons.IEnemyDamage.hitPoints => health;
-
-    /// <summary>Still firing: alive and with its sight and gun working.</summary>
-    public bool aiEnabled => health > 0f && FOVDetection is { isDead: false };
-
-    public int faction => Faction.Enemy;
-
-    /// <summary>A gunner keeps its gun under the kill camera; only soldiers are disarmed.</summary>
-    public void Disarm()
-    {
-    }
 
     public void ApplyDamage(float damage)
     {

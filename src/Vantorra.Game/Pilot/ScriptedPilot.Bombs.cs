@@ -47,7 +47,7 @@ public sealed partial class ScriptedPilot
     /// <summary>Where to aim at an enemy: a soldier's chest, or the middle of a gunner's biggest hit zone (the kneeling gunner, the drone's hull).</summary>
     private Vector3 AimPoint(IEnemyDamage e)
     {
-        if (e is not Enemies.MachineGunCtrl) return e.transform.position + new Vector3(0f, aimHeight, 0f);
+        if ((object)e is not Enemies.MachineGunCtrl) return e.transform.position + new Vector3(0f, aimHeight, 0f);
         Bounds? best = null;
         foreach (var part in e.gameObject.GetComponentsInChildren<BodyPart>())
         {

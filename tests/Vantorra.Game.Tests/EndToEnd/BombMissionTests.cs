@@ -46,7 +46,8 @@ public sealed class BombMissionTests : MissionTestBase, IDisposable
 
         Assert.True(ended, "the mission did not end");
         var result = recorder!.result!;
-        Assert.True(result.won, $"level {number} lost with {result.kills} kills and {result.bombsDefused} bombs after {result.time:0} s");
+        var h = HudMenuManager.instance!;
+        Assert.True(result.won, $"level {number} lost with {result.kills} kills and {result.bombsDefused} bombs after {result.time:0} s; left {h.RegisteredEnemyToKill} enemies {h.RegisteredTotalBomb} bombs, health {result.playerHealth}, reason '{MConstants.REASON_TO_FAIL}', kill cameras {result.killCameraShown}");
         Assert.Equal(bombs, result.bombsDefused);
         Assert.Equal(1, result.killCameraShown);
         Assert.Equal(0, HudMenuManager.instance!.RegisteredTotalBomb);

@@ -114,6 +114,10 @@ public sealed class KillCameraTests : WeaponsTestBase
         Assert.True(player.thirdPersonBody!.activeSelf);
         var gun = player.GetComponentInChildren<ThirdPersonWeapons>(true)!.thirdweapons.Single(w => w.weaponObject!.activeSelf);
         Assert.Equal(set.current!.gameObject.name, gun.weaponObject!.name);
+        // Frozen and unable to fight back, nothing hurts him while the bullet flies.
+        float health = player.hitPoints;
+        player.ApplyDamage(40f, null, false);
+        Assert.Equal(health, player.hitPoints);
         Fly();
         host.StepSeconds(1.9f);
         Assert.True(MConstants.IslastBullet);
@@ -129,6 +133,8 @@ public sealed class KillCameraTests : WeaponsTestBase
         Assert.Equal(before + 1, movebullet.shownCount);
         Assert.Null(EngineObject.FindObjectOfType<movebullet>());
         Assert.True(MConstants.isPlayerWin);
+        player.ApplyDamage(40f, null, false);
+        Assert.Equal(health - 40f, player.hitPoints);
     }
 
     public static TheoryData<string> Gunners => new() { "post", "drone" };

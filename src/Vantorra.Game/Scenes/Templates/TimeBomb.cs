@@ -78,8 +78,20 @@ public static class TimeBomb
         icon.size = 12f;
         icon.clampToEdge = true;
 
+        // Kept ready beside the bomb; nothing sets it off.
+        var blast = GameObject.CreateChild(t, "BlastEffect");
+        var fire = blast.AddComponent<ParticleBurst>();
+        fire.count = 80;
+        fire.speedMin = 4f;
+        fire.speedMax = 12f;
+        fire.startSize = 1f;
+        fire.startColor = new Color(1f, 0.65f, 0.2f, 1f);
+        fire.endColor = new Color(0.2f, 0.2f, 0.2f, 0f);
+        blast.SetActive(false);
+
         var bomb = root.AddComponent<DefuseBoombsCtrl>();
         bomb.FillUpTime = fillUpTime;
+        bomb.BlastEffect = blast;
         return bomb;
     }
 }
