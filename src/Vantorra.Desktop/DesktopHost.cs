@@ -72,6 +72,7 @@ internal sealed class DesktopHost
             EngineInput.AddSource(_input);
             ConnectServices();
             UpdateScreenSize();
+            SceneLoadCollector.Install();
             SceneManager.LoadImmediately(firstScene);
             return Loop();
         }
