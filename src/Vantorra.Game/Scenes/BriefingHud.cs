@@ -78,7 +78,7 @@ public static class BriefingHud
     public static void Radar(HudMenuManager hud)
     {
         if (hud.Radar is not { } radar || !radar) return;
-        var screen = UiBuilder.Image(radar.transform, "Screen", UiBuilder.TopRight, new Vector2(-24f, -212f), new Vector2(150f, 150f), new Color(0.05f, 0.16f, 0.10f, 0.8f), Sprite.Circle());
+        var screen = UiBuilder.Image(radar.transform, "Screen", UiBuilder.TopRight, new Vector2(-24f, -222f), new Vector2(150f, 150f), new Color(0.05f, 0.16f, 0.10f, 0.8f), Sprite.Circle());
         screen.rectTransform.pivot = UiBuilder.TopRight;
         screen.raycastTarget = false;
         var ink = new Color(0.35f, 1f, 0.5f, 0.6f);
