@@ -387,7 +387,9 @@ public sealed partial class HudMenuManager : Behaviour
 
         (RegisteredEnemyToKill, var step) = MissionTally.EnemyKilled(RegisteredEnemyToKill, RegisteredTotalBomb);
         MConstants.enemyinstatiate = true;
-        if (step == MissionStep.Won) GameComplete();
+        // A check-point run is won at its finish, not by its kills.
+        bool runsForTheFinish = LevelsManager.instance?.CurrentLevel is { checkPointRun: true };
+        if (step == MissionStep.Won && !runsForTheFinish) GameComplete();
         else if (step == MissionStep.BombsRemain) Notify(BombDefuseNotification);
 
         int target = LevelsManager.instance?.CurrentLevel?.RegisterEnemyToKill ?? totalenemies;

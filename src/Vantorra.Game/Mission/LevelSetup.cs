@@ -63,4 +63,16 @@ public sealed class LevelSetup
 
     /// <summary>Team match: spots the bots move between when they have no one to fight, [x, z] each.</summary>
     public List<float[]>? roamSpots { get; set; }
+
+    /// <summary>Campaign: a sniper post the player starts on and keeps to, [x, z] or [x, z, height].</summary>
+    public float[]? sniperPost { get; set; }
+
+    /// <summary>Campaign: check points to run through in order, [x, z] each; the last is the finish that wins.</summary>
+    public List<float[]>? checkPoints { get; set; }
+
+    /// <summary>Campaign: places where the radar comes up, [x, z] or [x, z, half size].</summary>
+    public List<float[]>? radarTriggers { get; set; }
+
+    /// <summary>Campaign: zones whose floor loses the mission, [x, z, half x, half z] or with a fifth value, the height.</summary>
+    public List<float[]>? fallZones { get; set; }
 }

@@ -42,6 +42,9 @@ public sealed class ScriptedPilot : Behaviour
 
     public FirstPersonPlayer? player;
 
+    /// <summary>On a check-point run it stops to fight only enemies this close.</summary>
+    public const float RunFightDistance = 32f;
+
     /// <summary>Endless: once this many waves are complete the pilot stops defending itself.</summary>
     public int stopAfterWaves = int.MaxValue;
 
@@ -106,14 +109,19 @@ public sealed class ScriptedPilot : Behaviour
             return;
         }
 
-        if (_targetVisible && _target is not null)
+        // On a check-point run only an enemy close by is worth stopping for.
+        var run = CheckPointGoal();
+        var foe = _targetVisible ? _target : null;
+        if (foe is not null && (run is null || Vector3.Distance(p.transform.position, foe.transform.position) < RunFightDistance))
         {
-            _targetPoint = _target.transform.position + new Vector3(0f, aimHeight, 0f);
+            _targetPoint = foe.transform.position + new Vector3(0f, aimHeight, 0f);
             float error = TurnToward(p, _targetPoint, true);
-            float distance = Vector3.Distance(p.transform.position, _target.transform.position);
+            float distance = Vector3.Distance(p.transform.position, foe.transform.position);
             // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
             float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
-            Shoot(w, ViewError(p, _targetPoint) < MathF.Max(aimTolerance, onBody));
+            // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
+            float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
+            Shoot(w, ViewError(p, _targetPoint) < tolerance);
             Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
             Walk(distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
             return;
@@ -307,8 +315,16 @@ public sealed class ScriptedPilot : Behaviour
         }
     }
 
+    /// <summary>The marker of the check point to reach next, while a check-point run is on.</summary>
+    private static Vector3? CheckPointGoal()
+    {
+        var next = CheckPointController.instance?.targetCheckPoint;
+        return next is not null && next && next.activeInHierarchy ? next.transform.position : null;
+    }
+
     private Vector3? Goal(FirstPersonPlayer p)
     {
+        if (CheckPointGoal() is { } point) return point;
         if (_pickup is not null && _pickup) return _pickup.transform.position;
         if (_lastKnown is { } known) return known;
         var level = LevelsManager.instance?.CurrentLevel;
