@@ -54,6 +54,7 @@ public sealed class ScriptedPilot : Behaviour
     /// <summary>A grenade is thrown at a set-piece that wants one from within this range.</summary>
     public float grenadeRange = 24f;
 
+    [NonSerialized] private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Enemies.FOVDetection, GunnerPilotTarget> _gunnerTargets = new();
     [NonSerialized] private IEnemyDamage? _target;
     [NonSerialized] private bool _targetVisible;
     [NonSerialized] private Vector3 _targetPoint;
@@ -193,6 +194,15 @@ public sealed class ScriptedPilot : Behaviour
         IPilotTarget? best = null;
         float bestScore = soldierDistance;
         var all = FindObjectsOfType<IPilotTarget>();
+        // Machine-gun posts and drones shoot back hardest of all: they are fought like set-pieces.
+        var gunners = FindObjectsOfType<Enemies.FOVDetection>();
+        for (int i = 0; i < gunners.Count; i++)
+        {
+            var g = gunners[i];
+            if (g.isDead) continue;
+            if (!_gunnerTargets.TryGetValue(g, out var wrapped)) _gunnerTargets.Add(g, wrapped = new GunnerPilotTarget(g));
+            all.Add(wrapped);
+        }
         for (int i = 0; i < all.Count; i++)
         {
             var t = all[i];
