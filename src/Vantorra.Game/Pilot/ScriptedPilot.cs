@@ -18,7 +18,7 @@ namespace Vantorra.Game.Pilot;
 /// one is dry, and otherwise walks toward the enemy it last knew of, the spawn areas, or pickups
 /// it needs.
 /// </summary>
-public sealed class ScriptedPilot : Behaviour
+public sealed partial class ScriptedPilot : Behaviour
 {
     /// <summary>Fastest turn, degrees per second.</summary>
     public float maxTurnRate = 220f;
@@ -115,22 +115,29 @@ public sealed class ScriptedPilot : Behaviour
         var foe = _targetVisible ? _target : null;
         if (foe is not null && (run is null || Vector3.Distance(p.transform.position, foe.transform.position) < RunFightDistance))
         {
-            _targetPoint = foe.transform.position + new Vector3(0f, aimHeight, 0f);
+            _targetPoint = AimPoint(foe);
             float error = TurnToward(p, _targetPoint, true);
             float distance = Vector3.Distance(p.transform.position, foe.transform.position);
             // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
             float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
             // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
             float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
-            Shoot(w, ViewError(p, _targetPoint) < tolerance);
+            Shoot(w, ViewError(p, _targetPoint) < tolerance && !ThrownBombInLine(p));
             Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
-            Walk(distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
+            // At a bomb it fights from where it stands, or the defusal starts again.
+            Walk(!AtBomb(p) && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
             return;
         }
 
         Shoot(null, false);
         Zoom(p, false);
-        var goal = Goal(p);
+        if (AtBomb(p))
+        {
+            Walk(false);
+            return;
+        }
+
+        var goal = BombGoal() ?? Goal(p);
         if (goal is null)
         {
             Walk(false);
@@ -180,10 +187,30 @@ public sealed class ScriptedPilot : Behaviour
         _targetVisible = _target is not null;
         if (_targetVisible) _lastKnown = _target!.transform.position;
         else if (nearestKnown is not null) _lastKnown = nearestKnown.transform.position;
-        else _lastKnown = null;
+        else _lastKnown = NearestSetPiece(eye);
 
         _pickup = NeededPickup(p);
+        _bomb = NearestBomb(p);
         _setPiece = PickSetPiece(eye, best is null ? float.MaxValue : bestD);
+    }
+
+    /// <summary>With no soldier left to find, the pilot goes after the set-pieces still standing.</summary>
+    private static Vector3? NearestSetPiece(Vector3 eye)
+    {
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        var all = FindObjectsOfType<IPilotTarget>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!all[i].pilotShouldShoot) continue;
+            var at = all[i].transform.position;
+            float d = Vector3.Distance(eye, at);
+            if (d >= bestD) continue;
+            bestD = d;
+            best = at with { Y = 0f };
+        }
+
+        return best;
     }
 
     private static bool Alive(IPilotTarget t) => t is EngineObject o ? o && t.pilotShouldShoot : t.pilotShouldShoot;
@@ -209,7 +236,9 @@ public sealed class ScriptedPilot : Behaviour
             if (!t.pilotShouldShoot) continue;
             var at = t.pilotAimPoint;
             float d = Vector3.Distance(eye, at);
-            if (d > sightRange || d * t.pilotUrgency >= bestScore || !ClearLine(eye, at, t.transform)) continue;
+            // The most urgent ones close by are watched for even behind cover, to be shot as they come out.
+            bool close = t.pilotUrgency < 0.3f && d < 18f;
+            if (d > sightRange || d * t.pilotUrgency >= bestScore || (!close && !ClearLine(eye, at, t.transform))) continue;
             bestScore = d * t.pilotUrgency;
             best = t;
         }
@@ -277,7 +306,7 @@ public sealed class ScriptedPilot : Behaviour
 
     private bool CanSee(Vector3 eye, IEnemyDamage e)
     {
-        var point = e.transform.position + new Vector3(0f, aimHeight, 0f);
+        var point = AimPoint(e);
         var dir = point - eye;
         float length = dir.Length();
         if (length < 1e-3f) return true;
