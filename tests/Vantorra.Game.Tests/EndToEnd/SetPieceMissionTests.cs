@@ -28,7 +28,7 @@ public sealed class SetPieceMissionTests : MissionTestBase, IDisposable
         { GAME_MODES.City_Of_Sin, 4, "jeep" },
         { GAME_MODES.City_Of_Sin, 2, "bombers" },
         { GAME_MODES.Squard, 2, "gunship" },
-        { GAME_MODES.Squard, 3, "jeep" },
+        { GAME_MODES.Squard, 2, "jeep" },
         { GAME_MODES.Squard, 5, "bombers" },
     };
 
@@ -118,13 +118,17 @@ public sealed class SetPieceMissionTests : MissionTestBase, IDisposable
         MConstants.autoFireMode = false;
 
         float blastAt = -1f;
+        bool warned = false;
+        var notice = EngineObject.FindObjectOfType<HijackNotice>()!;
         bool ended = host.StepUntil(() =>
         {
+            warned |= Vantorra.Game.Mission.HudMenuManager.instance?.textWave == notice.message;
             if (blastAt < 0f && hijackers.Any(h => h.blownUp)) blastAt = Time.time;
             return recorder.result is not null;
         }, 200f, Dt);
 
         Assert.True(ended, "the mission did not end");
+        Assert.True(warned, "the player was never told of the hijackers");
         var door = hijackers[0].GetComponent<AiroplanHijack>()!.Airplane!.transform.position;
         Assert.True(blastAt > 0f, $"no hijacker reached the aeroplane: {recorder.result!.time:0} s, health {recorder.result.playerHealth}, "
             + string.Join(", ", hijackers.Select(h => $"{(h.gameObject.activeInHierarchy ? "awake" : "held")} {Vector3.Distance(h.transform.position, door):0.0} m {h.IsDie}")));
