@@ -54,6 +54,7 @@ public sealed class ScriptedPilot : Behaviour
     /// <summary>A grenade is thrown at a set-piece that wants one from within this range.</summary>
     public float grenadeRange = 24f;
 
+    [NonSerialized] private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Enemies.FOVDetection, GunnerPilotTarget> _gunnerTargets = new();
     [NonSerialized] private IEnemyDamage? _target;
     [NonSerialized] private bool _targetVisible;
     [NonSerialized] private Vector3 _targetPoint;
@@ -179,10 +180,29 @@ public sealed class ScriptedPilot : Behaviour
         _targetVisible = _target is not null;
         if (_targetVisible) _lastKnown = _target!.transform.position;
         else if (nearestKnown is not null) _lastKnown = nearestKnown.transform.position;
-        else _lastKnown = null;
+        else _lastKnown = NearestSetPiece(eye);
 
         _pickup = NeededPickup(p);
         _setPiece = PickSetPiece(eye, best is null ? float.MaxValue : bestD);
+    }
+
+    /// <summary>With no soldier left to find, the pilot goes after the set-pieces still standing.</summary>
+    private static Vector3? NearestSetPiece(Vector3 eye)
+    {
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        var all = FindObjectsOfType<IPilotTarget>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!all[i].pilotShouldShoot) continue;
+            var at = all[i].transform.position;
+            float d = Vector3.Distance(eye, at);
+            if (d >= bestD) continue;
+            bestD = d;
+            best = at with { Y = 0f };
+        }
+
+        return best;
     }
 
     private static bool Alive(IPilotTarget t) => t is EngineObject o ? o && t.pilotShouldShoot : t.pilotShouldShoot;
@@ -193,13 +213,24 @@ public sealed class ScriptedPilot : Behaviour
         IPilotTarget? best = null;
         float bestScore = soldierDistance;
         var all = FindObjectsOfType<IPilotTarget>();
+        // Machine-gun posts and drones shoot back hardest of all: they are fought like set-pieces.
+        var gunners = FindObjectsOfType<Enemies.FOVDetection>();
+        for (int i = 0; i < gunners.Count; i++)
+        {
+            var g = gunners[i];
+            if (g.isDead) continue;
+            if (!_gunnerTargets.TryGetValue(g, out var wrapped)) _gunnerTargets.Add(g, wrapped = new GunnerPilotTarget(g));
+            all.Add(wrapped);
+        }
         for (int i = 0; i < all.Count; i++)
         {
             var t = all[i];
             if (!t.pilotShouldShoot) continue;
             var at = t.pilotAimPoint;
             float d = Vector3.Distance(eye, at);
-            if (d > sightRange || d * t.pilotUrgency >= bestScore || !ClearLine(eye, at, t.transform)) continue;
+            // The most urgent ones close by are watched for even behind cover, to be shot as they come out.
+            bool close = t.pilotUrgency < 0.3f && d < 18f;
+            if (d > sightRange || d * t.pilotUrgency >= bestScore || (!close && !ClearLine(eye, at, t.transform))) continue;
             bestScore = d * t.pilotUrgency;
             best = t;
         }
