@@ -35,4 +35,7 @@ public sealed record RewardNumbers
     /// drawing it keeps the cash and experience of a seeded run what they have always been.
     /// </summary>
     public RewardRange goldDraw { get; init; } = new() { min = 500, max = 1000 };
+
+    /// <summary>Experience that earns rank 2, rank 3 and so on, rising.</summary>
+    public int[] rankExperience { get; init; } = [1000, 2500, 4500, 7000, 10000, 14000, 19000, 25000, 32000, 40000];
 }

@@ -46,7 +46,7 @@ public sealed class SniperMission : Behaviour
     }
 
     /// <summary>With this many kills still to go the enemies left come for the post.</summary>
-    public const int StragglersHunt = 2;
+    public const int StragglersHunt = 3;
 
     public override void OnDisable() => Hold(false);
 
