@@ -408,6 +408,13 @@ public sealed partial class HudMenuManager : Behaviour
         bombCounterText = Counter(b, total);
     }
 
+    /// <summary>A bomb has woken: the counter shows every bomb registered so far as still to defuse.</summary>
+    public void ShowBombsRegistered(int total)
+    {
+        if (bombCounterPanel) bombCounterPanel!.SetActive(true);
+        bombCounterText = Counter(total, total);
+    }
+
     /// <summary>Clears the notice line a few seconds after a notice.</summary>
     public IEnumerator NotificationText()
     {

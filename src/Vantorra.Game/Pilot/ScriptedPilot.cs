@@ -18,7 +18,7 @@ namespace Vantorra.Game.Pilot;
 /// one is dry, and otherwise walks toward the enemy it last knew of, the spawn areas, or pickups
 /// it needs.
 /// </summary>
-public sealed class ScriptedPilot : Behaviour
+public sealed partial class ScriptedPilot : Behaviour
 {
     /// <summary>Fastest turn, degrees per second.</summary>
     public float maxTurnRate = 220f;
@@ -115,22 +115,29 @@ public sealed class ScriptedPilot : Behaviour
         var foe = _targetVisible ? _target : null;
         if (foe is not null && (run is null || Vector3.Distance(p.transform.position, foe.transform.position) < RunFightDistance))
         {
-            _targetPoint = foe.transform.position + new Vector3(0f, aimHeight, 0f);
+            _targetPoint = AimPoint(foe);
             float error = TurnToward(p, _targetPoint, true);
             float distance = Vector3.Distance(p.transform.position, foe.transform.position);
             // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
             float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
             // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
             float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
-            Shoot(w, ViewError(p, _targetPoint) < tolerance);
+            Shoot(w, ViewError(p, _targetPoint) < tolerance && !ThrownBombInLine(p));
             Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
-            Walk(distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
+            // At a bomb it fights from where it stands, or the defusal starts again.
+            Walk(!AtBomb(p) && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
             return;
         }
 
         Shoot(null, false);
         Zoom(p, false);
-        var goal = Goal(p);
+        if (AtBomb(p))
+        {
+            Walk(false);
+            return;
+        }
+
+        var goal = BombGoal() ?? Goal(p);
         if (goal is null)
         {
             Walk(false);
@@ -183,6 +190,7 @@ public sealed class ScriptedPilot : Behaviour
         else _lastKnown = NearestSetPiece(eye);
 
         _pickup = NeededPickup(p);
+        _bomb = NearestBomb(p);
         _setPiece = PickSetPiece(eye, best is null ? float.MaxValue : bestD);
     }
 
@@ -298,7 +306,7 @@ public sealed class ScriptedPilot : Behaviour
 
     private bool CanSee(Vector3 eye, IEnemyDamage e)
     {
-        var point = e.transform.position + new Vector3(0f, aimHeight, 0f);
+        var point = AimPoint(e);
         var dir = point - eye;
         float length = dir.Length();
         if (length < 1e-3f) return true;

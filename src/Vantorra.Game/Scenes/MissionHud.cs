@@ -116,6 +116,8 @@ public static class MissionHud
         hud.Radar = Hidden(play.transform, "Radar");
         if (mode != GAME_MODES.PVP_MODE) BriefingHud.Radar(hud);
         hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;
+        var defusing = UiBuilder.Label(hud.BombFillbar.transform, "Caption", "DEFUSING", UiBuilder.Top, new Vector2(0f, 26f), new Vector2(320f, 28f), 20, TextAnchor.MiddleCenter, bold: true, color: BombOrange);
+        Outlined(defusing);
         hud.BombFillbar.SetActive(false);
         hud.BombDefuseNotification = "Enemies down. Defuse the bombs!";
         hud.RemaingEnemyNotification = "Bombs defused. Clear the remaining enemies!";

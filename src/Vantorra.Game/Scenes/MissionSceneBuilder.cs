@@ -157,6 +157,7 @@ public static class MissionSceneBuilder
         var areas = SpawnAreas(sceneName, style.areaNames, centres);
         var registry = Registry(sceneName, Content.ForScene(sceneName), centres, style.areaNames);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
+        SetPieceSites.Place(sceneName, registry);
         Templates.EndlessArena.Build(registry, sceneName);
         Templates.SetPiecePlacement.Place(sceneName, registry, kit, centres);
         var player = Player();
