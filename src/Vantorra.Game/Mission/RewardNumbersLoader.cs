@@ -43,16 +43,16 @@ public static class RewardNumbersLoader
         }
     }
 
-    private static int[] Ranks(int[]? value, int[] fallback, Action<string> log)
+    private static IReadOnlyList<int> Ranks(IReadOnlyList<int>? value, IReadOnlyList<int> fallback, Action<string> log)
     {
-        if (value is null) return fallback;
-        for (int i = 0; i < value.Length; i++)
+        if (value is null || value.SequenceEqual(fallback)) return fallback;
+        for (int i = 0; i < value.Count; i++)
         {
             if (value[i] > 0 && (i == 0 || value[i] > value[i - 1])) continue;
             log($"{FileName}: {nameof(RewardNumbers.rankExperience)} must be positive and rising; using the built-in ranks.");
             return fallback;
         }
-        return value;
+        return value.ToArray().AsReadOnly();
     }
 
     public static RewardNumbers Parse(string json, Action<string> log)

@@ -30,8 +30,6 @@ public class NpcAi : Behaviour
     public bool standWatch;
     /// <summary>Even standing watch it goes to where it heard shots (a post-keeper still joins the fight).</summary>
     public bool goesToShots;
-    /// <summary>How far a knife man keeps from a target he cannot reach above him, metres.</summary>
-    public const float MeleeStandOff = 10f;
     /// <summary>Hits from its own side neither hurt it (with the kit's health) nor turn it on the shooter.</summary>
     public bool ignoreFriendlyFire;
 
@@ -521,19 +519,6 @@ public class NpcAi : Behaviour
         {
             Halt();
             _facingTarget = visible;
-            return;
-        }
-        // A blade cannot reach a target high above (on a roof or a tower): crowding under it only
-        // hides him there, so he keeps back where he can be seen.
-        if (atk.melee && knows && target!.position.Y - transform.position.Y > atk.meleeRange + 1.5f)
-        {
-            _facingTarget = visible;
-            if (dist > MeleeStandOff * 1.4f) { MoveTo(goal, runSpeed, now); return; }
-            if (dist >= MeleeStandOff * 0.8f) { Halt(); return; }
-            var away = Flat(transform.position - goal);
-            away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Flat(transform.forward) * -1f;
-            if (away.LengthSquared() < 1e-4f) away = Vector3.UnitX;
-            MoveTo(Flat(goal) + away * MeleeStandOff + new Vector3(0f, transform.position.Y, 0f), runSpeed, now);
             return;
         }
         float reach = atk.melee ? atk.meleeRange * 0.8f : atk.shootRange * 0.85f;

@@ -116,7 +116,6 @@ public static class SoldierBuilder
                 attack.damage = 15f;
                 attack.meleeRange = 1.8f;
                 attack.meleeRate = 0.9f;
-                attack.meleeWindup = 0.5f;
                 attack.shootRange = 2f;
                 ai.hitChance = 1f;
                 ai.runSpeed = 5f;

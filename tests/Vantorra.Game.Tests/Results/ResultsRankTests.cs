@@ -54,7 +54,7 @@ public sealed class ResultsRankTests : ResultsTestBase
     {
         var log = new List<string>();
         var n = RewardNumbersLoader.Parse(json, log.Add);
-        Assert.Equal(expected ?? new RewardNumbers().rankExperience, n.rankExperience);
+        Assert.Equal(expected ?? new RewardNumbers().rankExperience.ToArray(), n.rankExperience.ToArray());
         Assert.Equal(complaints, log.Count);
     }
 }

@@ -59,24 +59,8 @@ public static class EnemySoldiers
         ai.huntPlayer = false;
         ai.sightRange = 55f;
         // Squads come three to five at a time: each rifle must miss often enough that a
-        // player who keeps moving and shooting can take them on, and a far one should be a
-        // nuisance to find rather than a killer.
+        // player who keeps moving and shooting can take them on.
         if (kind != SoldierKind.KnifeMan) ai.hitChance = kind == SoldierKind.Gunner ? 0.12f : 0.16f;
-        var aim = root.GetComponent<NpcAttack>();
-        if (aim is not null && kind != SoldierKind.KnifeMan)
-        {
-            aim.aimError = kind == SoldierKind.Gunner ? GunnerAimError : RifleAimError;
-            aim.errorPerMetre = 0.01f;
-            aim.moveError = 0.3f;
-            aim.targetMoveError = TargetMoveError;
-        }
-        else if (aim is not null)
-        {
-            // Room to turn and shoot or back away before the first blow.
-            aim.meleeWindup = 0.7f;
-            aim.meleeRate = 1.2f;
-            aim.damage = 12f;
-        }
 
         var damage = root.AddComponent<CharacterDamage>();
         damage.AIComponent = ai;
@@ -110,12 +94,6 @@ public static class EnemySoldiers
         else damage.onDie.AddListener(reporter.EnemyKilled);
         return root;
     }
-
-    /// <summary>Degrees a standing rifleman misses a standing target by.</summary>
-    public const float RifleAimError = 3.5f;
-    public const float GunnerAimError = 4.5f;
-    /// <summary>More degrees per metre per second the target moves.</summary>
-    public const float TargetMoveError = 0.5f;
 
     /// <summary>Height of the marker arrow's tip over a soldier's feet.</summary>
     public const float ArrowHeight = 2.25f;
