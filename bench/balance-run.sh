@@ -5,7 +5,7 @@
 #   bash bench/balance-run.sh [first-seed] [campaign ...]     (campaigns: COMMANDO_MODE City_Of_Sin Squard)
 set -uo pipefail
 cd "$(dirname "$0")/.."
-app=src/Vantorra.Desktop/bin/Release/net10.0/Vantorra.Desktop.dll
+app=${BALANCE_APP:-src/Vantorra.Desktop/bin/Release/net10.0/Vantorra.Desktop.dll}
 [ -f "$app" ] || dotnet build src/Vantorra.Desktop -c Release >/dev/null || exit 2
 seed=${1:-1}
 shift || true

@@ -72,6 +72,7 @@ internal sealed class DesktopHost
             EngineInput.AddSource(_input);
             ConnectServices();
             UpdateScreenSize();
+            SceneLoadCollector.Install();
             SceneManager.LoadImmediately(firstScene);
             return Loop();
         }
@@ -93,9 +94,6 @@ internal sealed class DesktopHost
         long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !Application.isQuitting)
         {
-            // Through the settings, so the choice is kept; the store's change switches the window.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) SettingsStore.SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
             UpdateScreenSize();
             SyncCursor();
 
@@ -104,6 +102,10 @@ internal sealed class DesktopHost
             if (limit is not null) dt = 1f / 60f;
             EngineLoop.Frame(dt);
             _stats.Add(Raylib.GetFrameTime());
+            // Read from the frame's input, which keeps a tap shorter than a frame. F11 goes through the
+            // settings, so the choice is kept; the store's change switches the window.
+            if (EngineInput.GetKeyDown(Vantorra.Engine.Input.Key.F11)) SettingsStore.SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+            if (EngineInput.GetKeyDown(Vantorra.Engine.Input.Key.F3)) _overlay = !_overlay;
 
             Raylib.BeginDrawing();
             _scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -15,6 +15,7 @@ internal static class HeadlessRun
     {
         Screen.width = options.windowWidth ?? 1280;
         Screen.height = options.windowHeight ?? 720;
+        SceneLoadCollector.Install();
         SceneManager.LoadImmediately(firstScene);
         int frame = 0;
         while (!Application.isQuitting)

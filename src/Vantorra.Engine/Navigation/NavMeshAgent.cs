@@ -179,7 +179,9 @@ public sealed class NavMeshAgent : Behaviour
         if (grid is not null && hasPath && !isStopped)
         {
             Recheck(grid, pos, dt);
-            step = FollowPath(pos, dt);
+            // A search again from where the agent was pushed to can fail and leave it without a path.
+            if (hasPath) step = FollowPath(pos, dt);
+            else _speedNow = 0f;
         }
         else _speedNow = 0f;
 

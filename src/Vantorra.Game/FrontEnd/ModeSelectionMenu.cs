@@ -35,7 +35,7 @@ public sealed class ModeSelectionMenu : Behaviour
         // The overlay sits on the card, so clicks and the keyboard reach the card through it.
         if (isLocked(id))
         {
-            FindObjectOfType<NoticeToast>()?.Show("REACH LEVEL 5 IN COMMANDO OR CITY OF SIN");
+            FindObjectOfType<NoticeToast>()?.Show("TEAM MATCH OPENS AT LEVEL 5");
             return;
         }
         if (PlayerDataController.Instance?.playerData is { } r) r.CurrentEnvironment = id;

@@ -172,13 +172,14 @@ public sealed partial class HudMenuManager
         int limit = CurrentLevel?.MaxKillInMatch ?? 0;
         EnemyLeftCount = (limit - PlayerTeamKillCout).ToString(CultureInfo.InvariantCulture) + KillsLeftSuffix;
 
-        if (decides && PlayerTeamKillCout >= limit)
+        var step = decides ? MissionTally.TeamMatch(PlayerTeamKillCout, EnemyTeamKillCout, limit) : MissionStep.Continue;
+        if (step == MissionStep.Won)
         {
             GameComplete();
             return;
         }
 
-        if (decides && EnemyTeamKillCout >= limit)
+        if (step == MissionStep.Lost)
         {
             MConstants.isPlayerWin = false;
             // Decided: the bots hold their fire from now on, so the score stands at the limit.
@@ -244,7 +245,10 @@ public sealed partial class HudMenuManager
         if (who is null) return;
         var by = attacker is not null && attacker ? roster.Of(attacker.gameObject) : null;
         roster.Died(who, by, headShot, Time.time);
-        if (namePlates is not null && namePlates && !who.isPlayer) namePlates.Remove(victim.transform);
+        if (who.isPlayer) return;
+        if (namePlates is not null && namePlates) namePlates.Remove(victim.transform);
+        // A fallen bot lies a while, then goes: a long match would otherwise fill the map with bodies.
+        Destroy(victim, Enemies.enemyCtrl.BodyRemoveDelay);
     }
 
     private static (float hp, float damage, int range) DrawBot(EnemyProperties e)

@@ -387,7 +387,9 @@ public sealed partial class HudMenuManager : Behaviour
 
         (RegisteredEnemyToKill, var step) = MissionTally.EnemyKilled(RegisteredEnemyToKill, RegisteredTotalBomb);
         MConstants.enemyinstatiate = true;
-        if (step == MissionStep.Won) GameComplete();
+        // A check-point run is won at its finish, not by its kills.
+        bool runsForTheFinish = LevelsManager.instance?.CurrentLevel is { checkPointRun: true };
+        if (step == MissionStep.Won && !runsForTheFinish) GameComplete();
         else if (step == MissionStep.BombsRemain) Notify(BombDefuseNotification);
 
         int target = LevelsManager.instance?.CurrentLevel?.RegisterEnemyToKill ?? totalenemies;
@@ -404,6 +406,13 @@ public sealed partial class HudMenuManager : Behaviour
 
         int total = LevelsManager.instance?.CurrentLevel?.TotalTimeBomb ?? 0;
         bombCounterText = Counter(b, total);
+    }
+
+    /// <summary>A bomb has woken: the counter shows every bomb registered so far as still to defuse.</summary>
+    public void ShowBombsRegistered(int total)
+    {
+        if (bombCounterPanel) bombCounterPanel!.SetActive(true);
+        bombCounterText = Counter(total, total);
     }
 
     /// <summary>Clears the notice line a few seconds after a notice.</summary>

@@ -37,6 +37,11 @@ public sealed class Level : Behaviour
     /// <summary>Bombs the scene builder places under this mission (from the content file).</summary>
     public int bombSites;
 
+    /// <summary>Thrown-things set-pieces and breakables the scene builder places under this mission.</summary>
+    public int throwerSites;
+    public int breakableSites;
+    public int bottleSites;
+
     /// <summary>Played from a fixed sniper post.</summary>
     public bool sniperMission;
 
@@ -96,6 +101,9 @@ public sealed class Level : Behaviour
         Activatedenemy = setup.Activatedenemy;
         EnemyListenRange = setup.EnemyListenRange;
         bombSites = setup.bombs;
+        throwerSites = setup.throwers;
+        breakableSites = setup.breakables;
+        bottleSites = setup.bottleThrowers;
         MaxTeamMember = setup.MaxTeamMember;
         MaxKillInMatch = setup.MaxKillInMatch;
         enemyProperties = setup.enemyProperties?.Clone() ?? new EnemyProperties();

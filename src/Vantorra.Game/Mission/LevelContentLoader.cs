@@ -94,6 +94,7 @@ public static class LevelContentLoader
         if (level.EnemyListenRange < 0) return "EnemyListenRange must not be negative";
         if (level.isSurvivalMission && !level.isTimedMission) return "a survival mission needs isTimedMission, or it never ends";
         if (level.bombs < 0) return "bombs must not be negative";
+        if (level.throwers < 0 || level.breakables < 0 || level.bottleThrowers < 0) return "set-piece counts must not be negative";
         if (!campaign) return null;
         if (level.RegisterEnemyToKill < 1) return "RegisterEnemyToKill must be at least 1";
         if (level.Activatedenemy < 1 || level.Activatedenemy > level.RegisterEnemyToKill)

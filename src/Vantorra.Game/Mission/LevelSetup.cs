@@ -63,4 +63,25 @@ public sealed class LevelSetup
 
     /// <summary>Team match: spots the bots move between when they have no one to fight, [x, z] each.</summary>
     public List<float[]>? roamSpots { get; set; }
+
+    /// <summary>Fruit sellers whose lobbed bombs must not be shot, in the player's own quarter.</summary>
+    public int throwers { get; set; }
+
+    /// <summary>Wooden crates that shots and blasts break apart, spread over the enemy areas.</summary>
+    public int breakables { get; set; }
+
+    /// <summary>Windows that keep throwing bottles into the street.</summary>
+    public int bottleThrowers { get; set; }
+
+    /// <summary>Campaign: a sniper post the player starts on and keeps to, [x, z] or [x, z, height].</summary>
+    public float[]? sniperPost { get; set; }
+
+    /// <summary>Campaign: check points to run through in order, [x, z] each; the last is the finish that wins.</summary>
+    public List<float[]>? checkPoints { get; set; }
+
+    /// <summary>Campaign: places where the radar comes up, [x, z] or [x, z, half size].</summary>
+    public List<float[]>? radarTriggers { get; set; }
+
+    /// <summary>Campaign: zones whose floor loses the mission, [x, z, half x, half z] or with a fifth value, the height.</summary>
+    public List<float[]>? fallZones { get; set; }
 }

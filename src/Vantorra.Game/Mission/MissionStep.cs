@@ -1,6 +1,6 @@
 namespace Vantorra.Game.Mission;
 
-/// <summary>What a kill or a defused bomb means for a campaign mission.</summary>
+/// <summary>What a kill or a defused bomb means for a mission.</summary>
 public enum MissionStep
 {
     /// <summary>Enemies and bombs are both still left.</summary>
@@ -14,4 +14,7 @@ public enum MissionStep
 
     /// <summary>The last bomb was defused but enemies are still about.</summary>
     EnemiesRemain,
+
+    /// <summary>The enemy team reached the kill limit first: the match is lost.</summary>
+    Lost,
 }

@@ -1,6 +1,6 @@
 namespace Vantorra.Game.Mission;
 
-/// <summary>The HUD's kill and bomb bookkeeping, decided apart from the HUD.</summary>
+/// <summary>The HUD's kill, bomb and team-score bookkeeping, decided apart from the HUD.</summary>
 public static class MissionTally
 {
     /// <summary>A campaign enemy fell: one fewer to kill, and what that means with the bombs still left.</summary>
@@ -18,6 +18,12 @@ public static class MissionTally
         var step = left > 0 ? MissionStep.Continue : enemiesLeft <= 0 ? MissionStep.Won : MissionStep.EnemiesRemain;
         return (left, step);
     }
+
+    /// <summary>A team match after a death: won when the player's team reaches the kill limit, lost when the enemy team does.</summary>
+    public static MissionStep TeamMatch(int playerTeamKills, int enemyTeamKills, int killLimit) =>
+        playerTeamKills >= killLimit ? MissionStep.Won
+        : enemyTeamKills >= killLimit ? MissionStep.Lost
+        : MissionStep.Continue;
 
     /// <summary>An endless game's kill count beats the record's best.</summary>
     public static bool IsNewBest(int kills, int bestKill) => kills > bestKill;

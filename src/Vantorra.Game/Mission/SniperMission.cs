@@ -1,4 +1,7 @@
 using Vantorra.Game.State;
+using Vantorra.Kit.AI;
+using Vantorra.Kit.Combat;
+using Vantorra.Kit.Player;
 
 namespace Vantorra.Game.Mission;
 
@@ -12,7 +15,7 @@ public sealed class SniperMission : Behaviour
 
     public GameObject? JoyStick;
 
-    /// <summary>Holds the player's feet while the mission runs (the game's player sets it).</summary>
+    /// <summary>Holds the player's feet while the mission runs; unset, the kit's player is frozen in place.</summary>
     public static Action<bool>? holdPlayer;
 
     public override void Start()
@@ -25,11 +28,40 @@ public sealed class SniperMission : Behaviour
 
         ButtonRunOFF();
         Invoke(nameof(ButtonRunOFF), 1f);
-        holdPlayer?.Invoke(true);
+        Hold(true);
         Invoke(nameof(Tell), 1.2f);
     }
 
-    public override void OnDisable() => holdPlayer?.Invoke(false);
+    // Looking and shooting stay free; a death's own freeze and a respawn's release still apply.
+    public override void Update()
+    {
+        if (Player() is { isDead: false, isKinematic: false } p && holdPlayer is null) p.isKinematic = true;
+
+        // The last few stop hiding and come for the post, so the mission can end.
+        var hud = HudMenuManager.instance;
+        if (hud is null || hud.RegisteredEnemyToKill > StragglersHunt) return;
+        var all = NpcRegistry.all;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].faction != Faction.Player) all[i].huntPlayer = true;
+    }
+
+    /// <summary>With this many kills still to go the enemies left come for the post.</summary>
+    public const int StragglersHunt = 2;
+
+    public override void OnDisable() => Hold(false);
+
+    private static void Hold(bool on)
+    {
+        if (holdPlayer is { } hold)
+        {
+            hold(on);
+            return;
+        }
+
+        if (Player() is { } p && !p.isDead) p.isKinematic = on;
+    }
+
+    private static FirstPersonPlayer? Player() => LevelsManager.FindPlayer()?.gameObject.GetComponent<FirstPersonPlayer>();
 
     public void ButtonRunOFF()
     {

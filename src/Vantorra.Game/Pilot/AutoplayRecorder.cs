@@ -14,7 +14,13 @@ public sealed class AutoplayRecorder : Behaviour
     /// <summary>The outcome, once the results screen has opened.</summary>
     public AutoplayResult? result { get; private set; }
 
-    public override void Start() => _startedAt = Time.time;
+    [NonSerialized] private int _killCamerasBefore;
+
+    public override void Start()
+    {
+        _startedAt = Time.time;
+        _killCamerasBefore = Weapons.movebullet.shownCount;
+    }
 
     public override void Update()
     {
@@ -23,7 +29,12 @@ public sealed class AutoplayRecorder : Behaviour
         if (hud is null || !State.MConstants.isGameOver) return;
         var menu = hud.gameOverMenu;
         if (menu is not null && menu && !menu.activeInHierarchy) return;
-        result = AutoplayResult.Read(hud, _startedAt);
+        int bombs = LevelsManager.instance?.CurrentLevel?.TotalTimeBomb ?? 0;
+        result = AutoplayResult.Read(hud, _startedAt) with
+        {
+            bombsDefused = State.MConstants.IsCampaign(State.MConstants.CurrentGameMode) ? Math.Clamp(bombs - hud.RegisteredTotalBomb, 0, bombs) : 0,
+            killCameraShown = Weapons.movebullet.shownCount - _killCamerasBefore,
+        };
         if (!string.IsNullOrEmpty(resultFile)) result.Write(resultFile);
         if (quitWhenRecorded) Vantorra.Engine.Services.Application.Quit();
     }

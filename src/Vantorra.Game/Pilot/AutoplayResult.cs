@@ -26,6 +26,12 @@ public sealed record AutoplayResult(bool won, int kills, int headShots, float ti
     /// <summary>What the mission asked (see <see cref="MissionKinds"/>).</summary>
     public string missionKind { get; init; } = "";
 
+    /// <summary>Bombs of the mission the player defused.</summary>
+    public int bombsDefused { get; init; }
+
+    /// <summary>How many times the last-bullet kill camera ran in the mission.</summary>
+    public int killCameraShown { get; init; }
+
     /// <summary>Team match only: both teams' kills, the limit, and the player's own kills.</summary>
     public int? playerTeamKills { get; init; }
     public int? enemyTeamKills { get; init; }

@@ -18,7 +18,7 @@ namespace Vantorra.Game.Pilot;
 /// one is dry, and otherwise walks toward the enemy it last knew of, the spawn areas, or pickups
 /// it needs.
 /// </summary>
-public sealed class ScriptedPilot : Behaviour
+public sealed partial class ScriptedPilot : Behaviour
 {
     /// <summary>Fastest turn, degrees per second.</summary>
     public float maxTurnRate = 220f;
@@ -42,6 +42,9 @@ public sealed class ScriptedPilot : Behaviour
 
     public FirstPersonPlayer? player;
 
+    /// <summary>On a check-point run it stops to fight only enemies this close.</summary>
+    public const float RunFightDistance = 32f;
+
     /// <summary>Endless: once this many waves are complete the pilot stops defending itself.</summary>
     public int stopAfterWaves = int.MaxValue;
 
@@ -51,6 +54,7 @@ public sealed class ScriptedPilot : Behaviour
     /// <summary>A grenade is thrown at a set-piece that wants one from within this range.</summary>
     public float grenadeRange = 24f;
 
+    [NonSerialized] private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Enemies.FOVDetection, GunnerPilotTarget> _gunnerTargets = new();
     [NonSerialized] private IEnemyDamage? _target;
     [NonSerialized] private bool _targetVisible;
     [NonSerialized] private Vector3 _targetPoint;
@@ -106,22 +110,34 @@ public sealed class ScriptedPilot : Behaviour
             return;
         }
 
-        if (_targetVisible && _target is not null)
+        // On a check-point run only an enemy close by is worth stopping for.
+        var run = CheckPointGoal();
+        var foe = _targetVisible ? _target : null;
+        if (foe is not null && (run is null || Vector3.Distance(p.transform.position, foe.transform.position) < RunFightDistance))
         {
-            _targetPoint = _target.transform.position + new Vector3(0f, aimHeight, 0f);
+            _targetPoint = AimPoint(foe);
             float error = TurnToward(p, _targetPoint, true);
-            float distance = Vector3.Distance(p.transform.position, _target.transform.position);
+            float distance = Vector3.Distance(p.transform.position, foe.transform.position);
             // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
             float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
-            Shoot(w, ViewError(p, _targetPoint) < MathF.Max(aimTolerance, onBody));
+            // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
+            float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
+            Shoot(w, ViewError(p, _targetPoint) < tolerance && !ThrownBombInLine(p));
             Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
-            Walk(distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
+            // At a bomb it fights from where it stands, or the defusal starts again.
+            Walk(!AtBomb(p) && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
             return;
         }
 
         Shoot(null, false);
         Zoom(p, false);
-        var goal = Goal(p);
+        if (AtBomb(p))
+        {
+            Walk(false);
+            return;
+        }
+
+        var goal = BombGoal() ?? Goal(p);
         if (goal is null)
         {
             Walk(false);
@@ -171,10 +187,30 @@ public sealed class ScriptedPilot : Behaviour
         _targetVisible = _target is not null;
         if (_targetVisible) _lastKnown = _target!.transform.position;
         else if (nearestKnown is not null) _lastKnown = nearestKnown.transform.position;
-        else _lastKnown = null;
+        else _lastKnown = NearestSetPiece(eye);
 
         _pickup = NeededPickup(p);
+        _bomb = NearestBomb(p);
         _setPiece = PickSetPiece(eye, best is null ? float.MaxValue : bestD);
+    }
+
+    /// <summary>With no soldier left to find, the pilot goes after the set-pieces still standing.</summary>
+    private static Vector3? NearestSetPiece(Vector3 eye)
+    {
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        var all = FindObjectsOfType<IPilotTarget>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!all[i].pilotShouldShoot) continue;
+            var at = all[i].transform.position;
+            float d = Vector3.Distance(eye, at);
+            if (d >= bestD) continue;
+            bestD = d;
+            best = at with { Y = 0f };
+        }
+
+        return best;
     }
 
     private static bool Alive(IPilotTarget t) => t is EngineObject o ? o && t.pilotShouldShoot : t.pilotShouldShoot;
@@ -185,13 +221,24 @@ public sealed class ScriptedPilot : Behaviour
         IPilotTarget? best = null;
         float bestScore = soldierDistance;
         var all = FindObjectsOfType<IPilotTarget>();
+        // Machine-gun posts and drones shoot back hardest of all: they are fought like set-pieces.
+        var gunners = FindObjectsOfType<Enemies.FOVDetection>();
+        for (int i = 0; i < gunners.Count; i++)
+        {
+            var g = gunners[i];
+            if (g.isDead) continue;
+            if (!_gunnerTargets.TryGetValue(g, out var wrapped)) _gunnerTargets.Add(g, wrapped = new GunnerPilotTarget(g));
+            all.Add(wrapped);
+        }
         for (int i = 0; i < all.Count; i++)
         {
             var t = all[i];
             if (!t.pilotShouldShoot) continue;
             var at = t.pilotAimPoint;
             float d = Vector3.Distance(eye, at);
-            if (d > sightRange || d * t.pilotUrgency >= bestScore || !ClearLine(eye, at, t.transform)) continue;
+            // The most urgent ones close by are watched for even behind cover, to be shot as they come out.
+            bool close = t.pilotUrgency < 0.3f && d < 18f;
+            if (d > sightRange || d * t.pilotUrgency >= bestScore || (!close && !ClearLine(eye, at, t.transform))) continue;
             bestScore = d * t.pilotUrgency;
             best = t;
         }
@@ -259,7 +306,7 @@ public sealed class ScriptedPilot : Behaviour
 
     private bool CanSee(Vector3 eye, IEnemyDamage e)
     {
-        var point = e.transform.position + new Vector3(0f, aimHeight, 0f);
+        var point = AimPoint(e);
         var dir = point - eye;
         float length = dir.Length();
         if (length < 1e-3f) return true;
@@ -307,8 +354,16 @@ public sealed class ScriptedPilot : Behaviour
         }
     }
 
+    /// <summary>The marker of the check point to reach next, while a check-point run is on.</summary>
+    private static Vector3? CheckPointGoal()
+    {
+        var next = CheckPointController.instance?.targetCheckPoint;
+        return next is not null && next && next.activeInHierarchy ? next.transform.position : null;
+    }
+
     private Vector3? Goal(FirstPersonPlayer p)
     {
+        if (CheckPointGoal() is { } point) return point;
         if (_pickup is not null && _pickup) return _pickup.transform.position;
         if (_lastKnown is { } known) return known;
         var level = LevelsManager.instance?.CurrentLevel;

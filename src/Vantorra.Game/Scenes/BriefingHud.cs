@@ -1,3 +1,4 @@
+using Vantorra.Engine.Audio;
 using Vantorra.Engine.UI;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
@@ -21,7 +22,13 @@ public static class BriefingHud
         caption.rectTransform.pivot = UiBuilder.TopLeft;
         var text = UiBuilder.Label(panel.transform, "Statement", missionStatement, UiBuilder.Bottom, new Vector2(0f, 10f), new Vector2(680f, 56f), 26, TextAnchor.MiddleLeft, bold: true);
         text.rectTransform.pivot = UiBuilder.Bottom;
-        text.gameObject.AddComponent<UITextTypeWriter>();
+        var writer = text.gameObject.AddComponent<UITextTypeWriter>();
+        writer.txt = text;
+        var typing = text.gameObject.AddComponent<AudioSource>();
+        typing.clip = AudioLibrary.Get(ClipNames.Typewriter);
+        typing.loop = true;
+        typing.playOnAwake = false;
+        writer.typeWriterSound = typing;
         panel.gameObject.AddComponent<InstructionPanel>();
         panel.gameObject.SetActive(false);
         hud.MissionPanel = panel.gameObject;
@@ -41,6 +48,53 @@ public static class BriefingHud
         outline.effectDistance = new Vector2(1.5f, -1.5f);
         picture.gameObject.SetActive(false);
         hud.InstrutionImage = picture;
+    }
+
+    /// <summary>Zoom range of the scope's slider: views from 24 down to 8 degrees.</summary>
+    public const float ZoomMin = 8f;
+    public const float ZoomMax = 24f;
+
+    /// <summary>The scope's zoom slider, on the reticle so it shows while the scope is up; the wheel and the shoulders move it.</summary>
+    public static void ScopeSlider(HudMenuManager hud)
+    {
+        if (hud.UI.Length < 2 || hud.UI[1] is not { } reticle || !reticle) return;
+        var card = UiBuilder.Panel(reticle.transform, "Zoom", UiBuilder.Bottom, new Vector2(0f, -10f), new Vector2(360f, 56f), new Color(0.02f, 0.02f, 0.02f, 0.7f));
+        card.rectTransform.pivot = UiBuilder.Top;
+        card.raycastTarget = false;
+        var caption = UiBuilder.Label(card.transform, "Caption", "ZOOM", UiBuilder.Left, new Vector2(12f, 0f), new Vector2(60f, 30f), 16, TextAnchor.MiddleLeft, bold: true, color: MissionHud.CaptionColor);
+        caption.rectTransform.pivot = UiBuilder.Left;
+        var slider = UiBuilder.Slider(card.transform, "ZoomSlider", UiBuilder.Left, new Vector2(80f, 0f), new Vector2(200f, 12f), ZoomMin, ZoomMax, ZoomMin);
+        slider.rectTransform.pivot = UiBuilder.Left;
+        var hint = UiBuilder.Label(card.transform, "Hint", "WHEEL", UiBuilder.Right, new Vector2(-10f, 0f), new Vector2(70f, 30f), 13, TextAnchor.MiddleRight, bold: true, color: new Color(1f, 1f, 1f, 0.7f));
+        hint.rectTransform.pivot = UiBuilder.Right;
+        var zoom = slider.gameObject.AddComponent<ZoomSlider>();
+        zoom.zoomslider = slider;
+        zoom.sliderMin = ZoomMin;
+        zoom.SliderMax = ZoomMax;
+    }
+
+    /// <summary>The radar screen under the minimap, hidden until a radar trigger brings it up.</summary>
+    public static void Radar(HudMenuManager hud)
+    {
+        if (hud.Radar is not { } radar || !radar) return;
+        var screen = UiBuilder.Image(radar.transform, "Screen", UiBuilder.TopRight, new Vector2(-24f, -212f), new Vector2(150f, 150f), new Color(0.05f, 0.16f, 0.10f, 0.8f), Sprite.Circle());
+        screen.rectTransform.pivot = UiBuilder.TopRight;
+        screen.raycastTarget = false;
+        var ink = new Color(0.35f, 1f, 0.5f, 0.6f);
+        UiBuilder.Image(screen.transform, "Ring", UiBuilder.Center, Vector2.Zero, new Vector2(150f, 150f), ink, Sprite.Ring(0.03f)).raycastTarget = false;
+        UiBuilder.Image(screen.transform, "Half", UiBuilder.Center, Vector2.Zero, new Vector2(76f, 76f), ink, Sprite.Ring(0.05f)).raycastTarget = false;
+        UiBuilder.Image(screen.transform, "Self", UiBuilder.Center, Vector2.Zero, new Vector2(12f, 14f), Color.white, Sprite.Triangle()).raycastTarget = false;
+        var caption = UiBuilder.Label(screen.transform, "Caption", "RADAR", UiBuilder.Bottom, new Vector2(0f, -18f), new Vector2(150f, 20f), 14, TextAnchor.MiddleCenter, bold: true, color: ink);
+        caption.rectTransform.pivot = UiBuilder.Top;
+        var component = screen.gameObject.AddComponent<RadarScreen>();
+        component.blips = new Image[12];
+        for (int i = 0; i < component.blips.Length; i++)
+        {
+            var blip = UiBuilder.Image(screen.transform, "Blip", UiBuilder.Center, Vector2.Zero, new Vector2(9f, 9f), new Color(1f, 0.3f, 0.25f, 1f), Sprite.Circle());
+            blip.raycastTarget = false;
+            blip.gameObject.SetActive(false);
+            component.blips[i] = blip;
+        }
     }
 
     /// <summary>Puts the briefing on a campaign level: the typed statement, and for some levels the picture.</summary>
@@ -73,6 +127,7 @@ public static class BriefingHud
         MissionKinds.Defuse => Sprite.Cross(0.18f),
         MissionKinds.Survival => Sprite.Star(5, 0.5f),
         MissionKinds.Timed => Sprite.Ring(0.2f),
+        MissionKinds.CheckPoints => Sprite.Star(5, 0.5f),
         _ => Sprite.Ring(0.12f),
     };
 }

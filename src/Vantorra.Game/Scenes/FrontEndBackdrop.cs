@@ -7,7 +7,8 @@ namespace Vantorra.Game.Scenes;
 /// <summary>The camp at dusk that turns slowly behind the menus, built from primitives.</summary>
 internal static class FrontEndBackdrop
 {
-    public static void Build(int displayLayer)
+    /// <summary>Builds the camp; returns the campfire's smoke, which the start screen shows while it is up.</summary>
+    public static GameObject Build(int displayLayer)
     {
         RenderSettings.ambientLight = new Color(0.34f, 0.33f, 0.3f, 1f);
         RenderSettings.fog = true;
@@ -89,6 +90,8 @@ internal static class FrontEndBackdrop
 
         // Campfire glow and lamp posts.
         Prop("Fire", MeshShape.Sphere, new Vector3(0f, 0.2f, 0.5f), new Vector3(0.7f, 0.4f, 0.7f), lamp);
+        var smoke = Smoke();
+        Patrol(dark);
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector3(MathF.Sin(i * 2.1f + 0.5f) * 8f, 0f, MathF.Cos(i * 2.1f + 0.5f) * 8f);
@@ -111,6 +114,7 @@ internal static class FrontEndBackdrop
             float a = i * 36f * Mathf.Deg2Rad;
             Prop("Hill", MeshShape.Sphere, new Vector3(MathF.Sin(a) * 120f, -6f, MathF.Cos(a) * 120f), new Vector3(70f, 26f + i % 3 * 8f, 50f), hill, i * 36f);
         }
+        return smoke;
     }
 
     private static void Tent(Vector3 at, float yaw, Material m)
@@ -132,6 +136,39 @@ internal static class FrontEndBackdrop
         var barrel = Child(t, MeshShape.Cylinder, new Vector3(0f, 1.7f, 2.2f), new Vector3(0.22f, 1.6f, 0.22f), dark);
         barrel.transform.localRotation = Rotation.Euler(86f, 0f, 0f);
         Child(t, MeshShape.Cylinder, new Vector3(0.5f, 2.1f, -0.8f), new Vector3(0.5f, 0.12f, 0.5f), dark);
+    }
+
+    /// <summary>Grey puffs drifting up and down over the campfire; hidden until the start screen shows them.</summary>
+    private static GameObject Smoke()
+    {
+        var smoke = new GameObject("Campfire Smoke");
+        var grey = new Material(new Color(0.55f, 0.55f, 0.52f, 1f), "Smoke");
+        for (int i = 0; i < 3; i++)
+        {
+            var puff = GameObject.CreateChild(smoke.transform, "Puff");
+            puff.transform.position = new Vector3(0.15f * i - 0.15f, 1.2f + i * 0.9f, 0.5f + 0.1f * i);
+            var shape = Child(puff.transform, MeshShape.Sphere, Vector3.Zero, new Vector3(0.6f + i * 0.25f, 0.5f + i * 0.2f, 0.6f + i * 0.25f), grey);
+            _ = shape;
+            var bob = puff.AddComponent<Vantorra.Game.UiEffects.SinWaveMover>();
+            bob.m_amplitude = 0.25f;
+            bob.m_period = 3f + i;
+        }
+        smoke.SetActive(false);
+        return smoke;
+    }
+
+    /// <summary>A spotter plane circling the camp.</summary>
+    private static void Patrol(Material dark)
+    {
+        var plane = new GameObject("Spotter Plane");
+        plane.transform.position = new Vector3(0f, 22f, 34f);
+        plane.transform.rotation = Rotation.Euler(0f, 90f, 0f);
+        var t = plane.transform;
+        Child(t, MeshShape.Capsule, Vector3.Zero, new Vector3(0.6f, 1.6f, 0.6f), dark).transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        Child(t, MeshShape.Cube, new Vector3(0f, 0.1f, 0.2f), new Vector3(5f, 0.08f, 0.7f), dark);
+        Child(t, MeshShape.Cube, new Vector3(0f, 0.35f, -1.4f), new Vector3(0.08f, 0.7f, 0.5f), dark);
+        Child(t, MeshShape.Cube, new Vector3(0f, 0.1f, -1.4f), new Vector3(1.6f, 0.06f, 0.45f), dark);
+        plane.AddComponent<Vantorra.Game.UiEffects.Example>();
     }
 
     /// <summary>A supply truck creeping along the road outside the sandbags, end to end over several minutes.</summary>

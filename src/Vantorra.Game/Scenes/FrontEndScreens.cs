@@ -21,6 +21,7 @@ internal static class FrontEndScreens
         var s = Screen(parent, "Main Menu");
         var t = s.transform;
         var m = b.menu;
+        s.AddComponent<StartMenuCtrl>().Smoke = b.smoke;
         var side = FrontEndUi.Deco(t, "Side Shade", UiBuilder.Left, Vector2.Zero, new Vector2(640f, 0f), Color.white,
             Sprite.Gradient(new Color(0f, 0f, 0f, 0.7f), new Color(0f, 0f, 0f, 0f), vertical: false));
         side.rectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(0f, 1f));
@@ -77,7 +78,7 @@ internal static class FrontEndScreens
         for (int i = 0; i < cards.Length; i++)
         {
             int id = i + 1;
-            var card = ModeCard(t, cards[i].title, cards[i].text, cards[i].color, cards[i].icon, new Vector2(-405f + i * 270f, 40f), () => modes.SelectMode(id));
+            var card = ModeCard(t, cards[i].title, cards[i].text, cards[i].color, cards[i].icon, new Vector2(-405f + i * 270f, 28f), () => modes.SelectMode(id));
             first ??= card;
             if (id == 4)
             {
@@ -241,6 +242,10 @@ internal static class FrontEndScreens
 
         var free = FrontEndUi.Rect(item.transform, "Free", UiBuilder.Center, Vector2.Zero, new Vector2(160f, 240f));
         var badge = FrontEndUi.Deco(free.transform, "Badge", UiBuilder.Bottom, new Vector2(0f, 10f), new Vector2(130f, 28f), FrontEndUi.Danger, Sprite.RoundedRect(14f));
+        // The level a video opens now calls for attention: it blinks, resting after every few blinks.
+        var blink = free.gameObject.AddComponent<UiEffects.BlinkImage>();
+        blink.flashingText = badge;
+        blink.isBlinkWithInterVal = true;
         FrontEndUi.Label(badge.transform, "Text", "FREE", UiBuilder.Center, new Vector2(14f, 0f), new Vector2(80f, 26f), 16, TextAnchor.MiddleCenter, true);
         var videoHolder = FrontEndUi.Rect(badge.transform, "Icon", UiBuilder.Left, new Vector2(14f, 0f), new Vector2(28f, 28f));
         FrontEndIcons.Video(videoHolder.transform, 28f);

@@ -144,7 +144,7 @@ internal static class FrontEndSettings
     /// <summary>The controls, for a player in the menu (a mission shows its own hint instead).</summary>
     private static GameObject HowToPlay(Transform p)
     {
-        var sheet = FrontEndUi.Panel(p, "How To Play Sheet", UiBuilder.Center, new Vector2(0f, -20f), new Vector2(1100f, 560f), new Color(0.03f, 0.04f, 0.03f, 0.98f), 12f);
+        var sheet = FrontEndUi.Card(p, "How To Play Sheet", UiBuilder.Center, new Vector2(0f, -20f), new Vector2(1100f, 560f), FrontEndUi.PanelSolid, FrontEndUi.Line);
         FrontEndUi.Label(sheet.transform, "Title", "HOW TO PLAY", UiBuilder.Top, new Vector2(0f, -24f), new Vector2(600f, 44f), 34, TextAnchor.MiddleCenter, true, FrontEndUi.Gold);
         (string action, string keys)[] lines =
         [
@@ -152,12 +152,12 @@ internal static class FrontEndSettings
             ("JUMP  CROUCH  SPRINT", "Space   C   Left Shift"), ("RELOAD  GRENADE  USE", "R   G   E"),
             ("GUNS", "1 and 2 for your two guns, Q for the next"), ("PAUSE", "Escape (again to resume)"), ("FULL SCREEN", "F11"),
         ];
-        var rows = new StackedRows(sheet.transform, 120f, -92f, 860f, 6f);
+        var rows = new StackedRows(sheet.transform, 120f, -86f, 860f, 4f);
         foreach (var (action, keys) in lines)
         {
-            var row = rows.Row(action, 40f);
-            FrontEndUi.Label(row.transform, "Action", action, UiBuilder.TopLeft, Vector2.Zero, new Vector2(320f, 40f), 20, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
-            FrontEndUi.Label(row.transform, "Keys", keys, UiBuilder.TopLeft, new Vector2(330f, 0f), new Vector2(530f, 40f), 20, TextAnchor.MiddleLeft, true);
+            var row = rows.Row(action, 36f);
+            FrontEndUi.Label(row.transform, "Action", action, UiBuilder.TopLeft, Vector2.Zero, new Vector2(320f, 36f), 20, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
+            FrontEndUi.Label(row.transform, "Keys", keys, UiBuilder.TopLeft, new Vector2(330f, 0f), new Vector2(530f, 36f), 20, TextAnchor.MiddleLeft, true);
         }
         FrontEndUi.Label(sheet.transform, "Hint", "Clear every enemy of the level. Keys can be changed in the KEYS column.", UiBuilder.Bottom, new Vector2(0f, 84f),
             new Vector2(900f, 30f), 18, TextAnchor.MiddleCenter, false, FrontEndUi.TextDim);

@@ -34,8 +34,8 @@ public static class MainMenuScene
         root.AddComponent<Canvas>();
         Sound(root, menu);
 
-        FrontEndBackdrop.Build(DisplayLayer);
-        var b = new FrontEndBuild(menu, root.transform);
+        var smoke = FrontEndBackdrop.Build(DisplayLayer);
+        var b = new FrontEndBuild(menu, root.transform) { smoke = smoke };
         var shade = UiBuilder.Fill(root.transform, "Shade");
         var top = FrontEndUi.Deco(shade.transform, "Top", UiBuilder.Top, Vector2.Zero, new Vector2(0f, 240f), Color.white,
             Sprite.Gradient(new Color(0f, 0f, 0f, 0.85f), new Color(0f, 0f, 0f, 0f)));
@@ -109,6 +109,8 @@ internal sealed class FrontEndBuild(MainMenuManager menu, Transform root)
     public VehicleMenuManagerOffRoad? garage;
     public LevelSelectionMenuManager? levels;
     public EnviornmentSelectionMenu? maps;
+    /// <summary>The campfire's smoke, shown while the start screen is.</summary>
+    public GameObject? smoke;
 
     /// <summary>Gun names and attribute rows (damage, capacity, fire rate, accuracy, range) in shop order.</summary>
     public static readonly (string name, string kind, float[] stats)[] Guns =

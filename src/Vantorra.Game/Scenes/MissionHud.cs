@@ -78,6 +78,7 @@ public static class MissionHud
         hud.countDownLabel = countdown;
 
         Scope(play.transform, hud);
+        BriefingHud.ScopeSlider(hud);
         hud.Croshair = Crosshair(play.transform);
         hud.LastBulletPrefab = Templates.KillCameraTemplate.Create();
         Health(play.transform, hud);
@@ -113,7 +114,10 @@ public static class MissionHud
         else BriefingHud.Build(hud, play.transform, missionStatement);
 
         hud.Radar = Hidden(play.transform, "Radar");
+        if (mode != GAME_MODES.PVP_MODE) BriefingHud.Radar(hud);
         hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;
+        var defusing = UiBuilder.Label(hud.BombFillbar.transform, "Caption", "DEFUSING", UiBuilder.Top, new Vector2(0f, 26f), new Vector2(320f, 28f), 20, TextAnchor.MiddleCenter, bold: true, color: BombOrange);
+        Outlined(defusing);
         hud.BombFillbar.SetActive(false);
         hud.BombDefuseNotification = "Enemies down. Defuse the bombs!";
         hud.RemaingEnemyNotification = "Bombs defused. Clear the remaining enemies!";
@@ -364,6 +368,7 @@ public static class MissionHud
         var weapons = player.rig.weapons.weapons;
         hud.Snipers = [.. weapons.Where(w => w is not null && w.Issniper).Select(w => w.gameObject)];
         hud.meshesToDisable = [.. weapons.Where(w => w is not null && w.model is not null).Select(w => w.model!.gameObject)];
+        foreach (var zoom in hud.GetComponentsInChildren<ZoomSlider>(true)) zoom.Snipers = hud.Snipers;
         var map = hud.Minimaap?.GetComponent<Minimap>();
         if (map is not null) map.target = player.rig.player.transform;
     }

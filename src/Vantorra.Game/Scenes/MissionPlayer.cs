@@ -52,6 +52,8 @@ public static class MissionPlayer
         }
 
         PlayerThirdPersonBody.Build(rig.player);
+        // Frozen in the kill camera's slow motion, he cannot fight back: nothing hurts him there.
+        rig.player.untouchable = static () => State.MConstants.IslastBullet;
 
         // The camera and view-model offsets the kit's aiming holds on to.
         set.gameObject.AddComponent<CamAndWeapAnims>();

@@ -113,13 +113,14 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
         if (p.look is { } look)
         {
             if (_mouseScale < 0f) _mouseScale = look.mouseScale;
-            look.mouseScale = _mouseScale * s.mouseSensitivity;
+            look.mouseScale = _mouseScale * SettingDescriptors.MouseSensitivity.Read(s);
             look.invertY = s.invertY;
         }
 
         // The zoom eases the camera back to this.
-        p.normalFieldOfView = s.fieldOfView;
-        if (!p.zoomed && p.mainCamera is { } camera) camera.fieldOfView = s.fieldOfView;
+        float fov = SettingDescriptors.FieldOfView.Read(s);
+        p.normalFieldOfView = fov;
+        if (!p.zoomed && p.mainCamera is { } camera) camera.fieldOfView = fov;
     }
 
     private static bool PauseShown()

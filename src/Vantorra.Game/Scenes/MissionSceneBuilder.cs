@@ -80,6 +80,9 @@ public static class MissionSceneBuilder
     /// <summary>What a map's dressing needs: the scene's registry and the kit to draw with.</summary>
     public sealed record MissionMap(LevelsManager registry, MapKit kit, Vector3[] areaCentres);
 
+    /// <summary>The area a point of the map lies in (0 north west, 1 north east, 2 south west, 3 south east).</summary>
+    public static int AreaAt(float x, float z) => (x < 0f ? 0 : 1) + (z > 0f ? 0 : 2);
+
     /// <summary>Centre of area i (0 north west, 1 north east, 2 south west, 3 south east).</summary>
     public static Vector3 AreaCentre(int i)
     {
@@ -152,8 +155,9 @@ public static class MissionSceneBuilder
         kit.Solid("Map edge", new Vector3(-half - 0.5f, 5f, 0f), new Vector3(1f, 10f, MapSize + 2f));
 
         var areas = SpawnAreas(sceneName, style.areaNames, centres);
-        var registry = Registry(Content.ForScene(sceneName), centres);
+        var registry = Registry(sceneName, Content.ForScene(sceneName), centres, style.areaNames);
         Templates.EnemyPlacement.Place(sceneName, registry, areas, centres);
+        SetPieceSites.Place(sceneName, registry);
         Templates.EndlessArena.Build(registry, sceneName);
         Templates.SetPiecePlacement.Place(sceneName, registry, kit, centres);
         var player = Player();
@@ -219,26 +223,30 @@ public static class MissionSceneBuilder
         return list;
     }
 
-    private static LevelsManager Registry(CampaignLevels campaign, Vector3[] areas)
+    private static LevelsManager Registry(string sceneName, CampaignLevels campaign, Vector3[] areas, string[] areaNames)
     {
+        var map = PlacementsFor(sceneName);
+        var playerStarts = PlayerStarts(sceneName, map, areas);
+        var enemyStarts = Authored(sceneName, map, MapPlacements.EnemyStart, "enemy starts", () =>
+            [.. Enumerable.Range(0, areas.Length).SelectMany(a => new[]
+            {
+                Unauthored(MapPlacements.EnemyStart, $"EnemyStart {a}", areas[a] + new Vector3(4f, 0f, 4f)),
+                Unauthored(MapPlacements.EnemyStart, $"EnemyStart {a}b", areas[a] - new Vector3(4f, 0f, 4f)),
+            })]);
         var root = new GameObject("LevelsManager");
         var registry = root.AddComponent<LevelsManager>();
         var levels = new Level[campaign.levels.Count];
+        int playing = Math.Clamp(MConstants.CurrentLevelNumber, 1, Math.Max(levels.Length, 1));
         for (int i = 0; i < levels.Length; i++)
         {
             var level = LevelObject(root, $"Level {i + 1}", campaign.levels[i]);
             // The player starts in a different quarter from level to level; enemies start in the others.
             int home = i % areas.Length;
-            level.playerSpwanPoint = Point(level.gameObject, "PlayerStart", areas[home], FacingCentre(areas[home])).transform;
-            var starts = new List<GameObject>();
-            for (int a = 0; a < areas.Length; a++)
-            {
-                if (a == home) continue;
-                starts.Add(Point(level.gameObject, $"EnemyStart {a}", areas[a] + new Vector3(4f, 0f, 4f), FacingCentre(areas[a])));
-                starts.Add(Point(level.gameObject, $"EnemyStart {a}b", areas[a] - new Vector3(4f, 0f, 4f), FacingCentre(areas[a])));
-            }
-
-            level.startposition = [.. starts];
+            level.playerSpwanPoint = Point(level.gameObject, playerStarts[home], areas).transform;
+            level.startposition = [.. enemyStarts.Where(p => AreaAt(p.position) != home).Select(p => Point(level.gameObject, p, areas))];
+            // Only the level played gets its posts and triggers built.
+            if (i + 1 == playing && MConstants.IsCampaign(MConstants.CurrentGameMode))
+                Templates.MissionTriggerPlacement.Place(registry, level, campaign.levels[i], areaNames);
             BriefingHud.Attach(level, i + 1, BriefingHud.PictureFor(level));
             levels[i] = level;
         }
@@ -252,11 +260,48 @@ public static class MissionSceneBuilder
         var endless = LevelObject(root, "FreeMode", Content.endless);
         registry.freeModeLevel = endless.gameObject;
         registry.survivalLevel = endless;
-        var arena = new Transform[areas.Length];
-        for (int k = 0; k < arena.Length; k++) arena[k] = Point(endless.gameObject, $"Arena {k}", areas[k] + new Vector3(-3f, 0f, 3f), FacingCentre(areas[k])).transform;
-        registry.survivalModeSpwanPoints = arena;
+        var arena = Authored(sceneName, map, MapPlacements.ArenaPoint, "endless arena points", () =>
+            [.. Enumerable.Range(0, areas.Length).Select(k => Unauthored(MapPlacements.ArenaPoint, $"Arena {k}", areas[k] + new Vector3(-3f, 0f, 3f)))]);
+        registry.survivalModeSpwanPoints = [.. arena.Select(p => Point(endless.gameObject, p, areas).transform)];
         return registry;
     }
+
+    /// <summary>The player's start in each quarter; a quarter without one starts him at its centre.</summary>
+    private static Placement[] PlayerStarts(string sceneName, MapPlacements map, Vector3[] areas)
+    {
+        var starts = new Placement?[areas.Length];
+        foreach (var p in map.OfKind(MapPlacements.PlayerStart))
+        {
+            int q = AreaAt(p.position);
+            if (starts[q] is null) starts[q] = p;
+            else Log.Error($"{PlacementLoader.FileName}: {sceneName}: a second player start in quarter {q}; skipped.");
+        }
+
+        for (int q = 0; q < starts.Length; q++)
+        {
+            if (starts[q] is not null) continue;
+            Log.Error($"{PlacementLoader.FileName}: {sceneName}: no player start in quarter {q}; he starts at its centre.");
+            starts[q] = Unauthored(MapPlacements.PlayerStart, "PlayerStart", areas[q]);
+        }
+
+        return starts!;
+    }
+
+    /// <summary>The map's placements of a kind, or the built-in ones with a log line when it has none.</summary>
+    private static IReadOnlyList<Placement> Authored(string sceneName, MapPlacements map, string kind, string what, Func<Placement[]> builtIn)
+    {
+        var authored = map.OfKind(kind);
+        if (authored.Count > 0) return authored;
+        Log.Error($"{PlacementLoader.FileName}: {sceneName}: no {what} ({kind}); using the built-in ones.");
+        return builtIn();
+    }
+
+    private static Placement Unauthored(string kind, string name, Vector3 position) =>
+        new(kind, name, position, null, new Dictionary<string, System.Text.Json.JsonElement>());
+
+    /// <summary>A start point where the placement says; without an authored facing it looks at the map's middle from its quarter.</summary>
+    private static GameObject Point(GameObject parent, Placement p, Vector3[] areas) =>
+        Point(parent, p.name ?? p.kind, p.position, p.Facing ?? FacingCentre(areas[AreaAt(p.position)]));
 
     private static Level LevelObject(GameObject root, string name, LevelSetup setup)
     {

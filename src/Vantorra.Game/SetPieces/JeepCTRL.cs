@@ -94,7 +94,13 @@ public sealed class JeepCTRL : Behaviour, IBlastReceiver, Pilot.IPilotTarget
         if (IsjeepExploed) return;
         IsjeepExploed = true;
         var body = GetComponent<Rigidbody>();
-        if (body is not null) body.isKinematic = false;
+        if (body is not null)
+        {
+            // It was driven, not pushed: it stops where it halted and settles under physics.
+            body.isKinematic = false;
+            body.velocity = Vector3.Zero;
+        }
+
         KillTires();
         pathTween?.Kill();
         Dismount();

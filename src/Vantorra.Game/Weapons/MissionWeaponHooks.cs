@@ -94,9 +94,16 @@ public sealed class MissionWeaponHooks : Behaviour
         var controller = PlayerDataController.Instance;
         if (controller is null)
         {
-            // A mission scene started on its own keeps the kit's authored weapons.
+            // A mission scene started on its own keeps the kit's authored weapons (a sniper post its rifle).
             Gun1 = DefaultGun1;
             Gun2 = DefaultGun2;
+            if (SniperPost() && SniperGun(set) is int rifle)
+            {
+                set.SetLoadout(DefaultGun1, rifle);
+                Gun2 = rifle;
+                StockSniper(set);
+            }
+
             return;
         }
 
@@ -104,8 +111,33 @@ public sealed class MissionWeaponHooks : Behaviour
         int gun1 = playerData?.CurrentSelectedVehicle ?? DefaultGun1;
         int gun2 = playerData?.CurrentSelectedVehicle2 ?? DefaultGun2;
         if (MConstants.HaveingtemporaryGun && playerData is not null) gun2 = playerData.SelectedVehicle_temp;
+        // A sniper post hands out a scoped rifle as the second gun.
+        if (SniperPost() && SniperGun(set) is int sniper && gun1 != sniper) gun2 = sniper;
         set.SetLoadout(gun1, gun2);
+        if (SniperPost()) StockSniper(set);
         Log.Info("Gun2index" + gun2);
+    }
+
+    /// <summary>Rounds a sniper post's rifle carries at least.</summary>
+    public const int SniperPostRounds = 60;
+
+    private static void StockSniper(WeaponSet set)
+    {
+        if (SniperGun(set) is not int gun) return;
+        var rifle = set.weapons[WeaponSet.SlotOfGun(gun)];
+        rifle.ammo = Math.Max(rifle.ammo, SniperPostRounds);
+        rifle.maxAmmo = Math.Max(rifle.maxAmmo, SniperPostRounds);
+    }
+
+    private static bool SniperPost() =>
+        MConstants.IsCampaign(MConstants.CurrentGameMode) && LevelsManager.instance?.CurrentLevel is { sniperMission: true };
+
+    /// <summary>The gun number of the first scoped rifle the set knows, if any.</summary>
+    public static int? SniperGun(WeaponSet set)
+    {
+        for (int slot = 1; slot < set.weapons.Count; slot++)
+            if (set.weapons[slot] is { Issniper: true }) return WeaponSet.GunOfSlot(slot);
+        return null;
     }
 
     public static void GiveTeamMatchAmmo(WeaponSet set)

@@ -34,8 +34,8 @@ public sealed class movebullet : Behaviour
     /// <summary>Seconds from impact to the first-person view.</summary>
     public const float EndDelay = 2f;
 
-    /// <summary>Sequences run through to the end since the process started (the autoplay counts them per mission).</summary>
-    public static int completedCount { get; private set; }
+    /// <summary>Bullets that reached their target since the process started (the autoplay counts them per mission).</summary>
+    public static int shownCount { get; private set; }
 
     [NonSerialized] private Rigidbody? rb;
     [NonSerialized] private bool run = true;
@@ -143,6 +143,7 @@ public sealed class movebullet : Behaviour
     {
         Time.timeScale = 1f;
         if (target is not null) Strike(target);
+        shownCount++;
 
         run = false;
         if (rb is not null && rb) rb.isKinematic = true;
@@ -199,7 +200,6 @@ public sealed class movebullet : Behaviour
         if (hud?.Croshair is { } cross && cross) cross.SetActive(true);
         if (hud?.FpsCamera is { } fps && fps) fps.farClipPlane = FirstPersonFarClip;
         MConstants.IslastBullet = false;
-        completedCount++;
         if (Cam2 is not null && Cam2) Destroy(Cam2);
         Destroy(gameObject);
     }

@@ -71,6 +71,8 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
     public event Action? hitRegistered;
     /// <summary>May the zoom turn on now? (empty: always)</summary>
     public Func<bool>? canZoom;
+    /// <summary>While this says so, hits do not hurt (a cut-scene the player cannot act in).</summary>
+    public Func<bool>? untouchable;
 
     [NonSerialized] private bool _paused;
     [NonSerialized] private bool _zoomed;
@@ -282,7 +284,7 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
     /// <summary>Takes <paramref name="amount"/> hit points; dies below the death threshold.</summary>
     public virtual void ApplyDamage(float amount, Transform? attacker, bool melee)
     {
-        if (_dead || amount <= 0f) return;
+        if (_dead || amount <= 0f || untouchable is not null && untouchable()) return;
         hitPoints -= amount;
         painOverlay?.Flash(amount / MathF.Max(1f, maximumHitPoints));
         if (attacker is not null && attacker) damageIndicator?.Show(attacker.position);

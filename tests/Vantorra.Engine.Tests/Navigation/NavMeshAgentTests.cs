@@ -99,6 +99,28 @@ public sealed class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_way_closed_behind_a_walking_agent_stops_it_without_a_fault()
+    {
+        TestBox.Ground();
+        var agent = Agent(new Vector3(-8, 0, 0));
+        Assert.True(agent.SetDestination(new Vector3(8, 0, 0)));
+        _host.StepSeconds(0.5f);
+
+        // A ring closes round the goal while the agent is on its way: its next look finds no way there.
+        var grid = NavGrid.current!;
+        grid.MarkArea(new Bounds(new Vector3(8, 0, 0), new Vector3(6, 2, 6)), walkable: false);
+        grid.MarkArea(new Bounds(new Vector3(8, 0, 0), new Vector3(2, 2, 2)), walkable: true);
+        int errors = Log.ErrorCount;
+        _host.StepSeconds(2f);
+
+        Assert.Equal(errors, Log.ErrorCount);
+        Assert.False(agent.hasPath);
+        var held = agent.transform.position;
+        _host.StepSeconds(0.5f);
+        Assert.Equal(held, agent.transform.position);
+    }
+
+    [Fact]
     public void A_destination_inside_an_obstacle_takes_it_to_the_nearest_reachable_point()
     {
         TestBox.Ground();

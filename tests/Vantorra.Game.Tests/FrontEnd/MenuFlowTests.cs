@@ -186,15 +186,22 @@ public sealed class MenuFlowTests : FrontEndTestBase
     }
 
     [Fact]
-    public void The_armory_shows_the_viewed_guns_five_bars_and_a_truck_creeps_across_the_camp()
+    public void The_armory_shows_the_viewed_guns_five_bars_and_the_camp_lives_behind_the_menus()
     {
         Enter();
+        var smoke = GameObject.Find("Campfire Smoke")!;
+        Assert.True(smoke.activeInHierarchy);
+        var plane = EngineObject.FindObjectOfType<Vantorra.Game.UiEffects.Example>()!;
+        var planeAt = plane.transform.position;
         var truck = EngineObject.FindObjectOfType<Vantorra.Game.Weapons.WeaponUnlocker>()!;
         float x = truck.transform.position.X;
         host.StepSeconds(10f);
         Assert.True(truck.transform.position.X > x, "the truck did not move");
+        Assert.True(Vector3.Distance(planeAt, plane.transform.position) > 5f, "the plane did not circle");
 
         menu.ShowGunMenu();
+        // The smoke belongs to the start screen only.
+        Assert.False(smoke.activeSelf);
         ScreenPart<VehicleMenuManagerOffRoad>(MenuNames.VEHICLE_MENU).SelectGun(7);
         var shown = Assert.Single(menu.menusList[(int)MenuNames.VEHICLE_MENU]!.GetComponentsInChildren<AttributesCtri>());
         Assert.Equal(0.96f, shown.damage!.fillAmount, 3);

@@ -21,6 +21,15 @@ public sealed class MissionTallyTests
         Assert.Equal((left, step), MissionTally.BombDefused(enemies, bombs));
 
     [Theory]
+    [InlineData(9, 9, 10, MissionStep.Continue)]
+    [InlineData(10, 4, 10, MissionStep.Won)]
+    [InlineData(3, 10, 10, MissionStep.Lost)]
+    // Both at the limit at once: the player's team counted first wins.
+    [InlineData(10, 10, 10, MissionStep.Won)]
+    public void A_team_match_is_decided_by_the_first_team_at_the_kill_limit(int ours, int theirs, int limit, MissionStep step) =>
+        Assert.Equal(step, MissionTally.TeamMatch(ours, theirs, limit));
+
+    [Theory]
     [InlineData(51, 50, true)]
     [InlineData(50, 50, false)]
     [InlineData(3, 50, false)]

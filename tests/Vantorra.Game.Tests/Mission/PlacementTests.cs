@@ -77,7 +77,7 @@ public sealed class PlacementTests : MissionTestBase
     }
 
     [Fact]
-    public void The_shipped_file_places_each_map_s_four_spawn_areas_posts_and_drones_cleanly()
+    public void The_shipped_file_places_each_map_s_areas_starts_posts_and_drones_cleanly()
     {
         var maps = PlacementLoader.Load(log: _log.Add);
 
@@ -86,6 +86,9 @@ public sealed class PlacementTests : MissionTestBase
         {
             var map = maps[scene];
             Assert.Equal([0, 1, 2, 3], map.OfKind(MapPlacements.SpawnArea).Select(p => MissionSceneBuilder.AreaAt(p.position)).Order());
+            Assert.Equal([0, 1, 2, 3], map.OfKind(MapPlacements.PlayerStart).Select(p => MissionSceneBuilder.AreaAt(p.position)).Order());
+            Assert.Equal([0, 1, 2, 3], map.OfKind(MapPlacements.ArenaPoint).Select(p => MissionSceneBuilder.AreaAt(p.position)).Order());
+            Assert.Equal([0, 1, 2, 3], map.OfKind(MapPlacements.EnemyStart).Select(p => MissionSceneBuilder.AreaAt(p.position)).Distinct().Order());
             Assert.NotEmpty(map.OfKind(MapPlacements.MachineGunPost));
             Assert.NotEmpty(map.OfKind(MapPlacements.Drone));
         }
@@ -118,6 +121,42 @@ public sealed class PlacementTests : MissionTestBase
             Assert.Equal(CommandoScene.AreaNames[0], grove.gameObject.name);
             Assert.Equal(MissionSceneBuilder.PointsPerArea, grove.spwningpoint.Count);
             Assert.All(grove.spwningpoint, p => Assert.Equal(MissionSceneBuilder.PointsRadius, Vector3.Distance(p.transform.position with { Y = 0f }, areaCentre), 3));
+        }
+        finally
+        {
+            MissionSceneBuilder.Placements = shipped;
+        }
+    }
+
+    [Fact]
+    public void A_level_starts_the_player_and_its_soldiers_where_the_placements_say()
+    {
+        // Level 3 starts the player in quarter 2 (south west); enemy starts there are left out.
+        var shipped = PlacementLoader.Load(log: _log.Add);
+        var none = new Dictionary<string, System.Text.Json.JsonElement>();
+        var start = new Vector3(-41f, 0f, -18f);
+        var commando = shipped[MConstants.Env_1].All
+            .Where(p => p.kind is not (MapPlacements.PlayerStart or MapPlacements.EnemyStart))
+            .Concat(
+            [
+                new Placement(MapPlacements.PlayerStart, "PlayerStart", start, 90f, none),
+                new Placement(MapPlacements.EnemyStart, "Near", new Vector3(-20f, 0f, -20f), null, none),
+                new Placement(MapPlacements.EnemyStart, "Far", new Vector3(25f, 0f, 31f), null, none),
+            ]);
+        MissionSceneBuilder.Placements = new Dictionary<string, MapPlacements> { [MConstants.Env_1] = new(commando) };
+        try
+        {
+            MissionLaunch.Apply(GAME_MODES.COMMANDO_MODE, 3);
+            host.ExpectError("no player start in quarter");
+            host.Load(MConstants.Env_1);
+
+            var level = LevelsManager.instance!.LevelAt(3)!;
+            Assert.Equal(start with { Y = 0.1f }, level.playerSpwanPoint!.position);
+            Assert.Equal(90f, level.playerSpwanPoint.eulerAngles.Y, 2);
+            var far = Assert.Single(level.startposition);
+            Assert.Equal(("Far", new Vector3(25f, 0.1f, 31f)), (far.name, far.transform.position));
+            // The other quarters have no authored start: the player would start at their centres.
+            Assert.Equal(MissionSceneBuilder.AreaCentre(0) with { Y = 0.1f }, LevelsManager.instance.LevelAt(1)!.playerSpwanPoint!.position);
         }
         finally
         {

@@ -74,6 +74,7 @@ public sealed class SceneWiringTests : MissionTestBase
             (Level l, "startposition" or "playerSpwanPoint") => !(LevelsManager.instance?.Levels.Contains(l) ?? false),
             // The desktop has no on-screen stick; the mission HUD brings the pause panel, the health and kill cards.
             (LevelsManager, "touchjoyStick") => true,
+            (SniperMission, "JoyStick") => true,
             (MissionPlayerController, "pausePanel") => true,
             (MissionPlayerHud, "healthText" or "killText") => true,
             // Briefings belong to the campaigns and endless waves; a briefing takes the HUD's picture frame
@@ -109,8 +110,6 @@ public sealed class SceneWiringTests : MissionTestBase
     {
         // The team match's control hint (also asked for by the settings).
         (HudMenuManager, "PvpcameraInstruction") => true,
-        // The briefing's typing sound.
-        (UITextTypeWriter, "typeWriterSound") => true,
         // The pose of the player's own body that the kill camera shows.
         (SoldierPose, "animator") => true,
         _ => false,

@@ -104,7 +104,7 @@ public sealed class KillCameraTests : WeaponsTestBase
     {
         LoadWithSoldier(10f);
         built.rig.mainCamera.farClipPlane = 300f;
-        int before = movebullet.completedCount;
+        int before = movebullet.shownCount;
         var player = built.rig.player;
 
         ShootAt(Chest());
@@ -114,6 +114,10 @@ public sealed class KillCameraTests : WeaponsTestBase
         Assert.True(player.thirdPersonBody!.activeSelf);
         var gun = player.GetComponentInChildren<ThirdPersonWeapons>(true)!.thirdweapons.Single(w => w.weaponObject!.activeSelf);
         Assert.Equal(set.current!.gameObject.name, gun.weaponObject!.name);
+        // Frozen and unable to fight back, nothing hurts him while the bullet flies.
+        float health = player.hitPoints;
+        player.ApplyDamage(40f, null, false);
+        Assert.Equal(health, player.hitPoints);
         Fly();
         host.StepSeconds(1.9f);
         Assert.True(MConstants.IslastBullet);
@@ -126,9 +130,11 @@ public sealed class KillCameraTests : WeaponsTestBase
         Assert.False(player.thirdPersonBody.activeSelf);
         Assert.True(player.painOverlay!.enabled);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(before + 1, movebullet.completedCount);
+        Assert.Equal(before + 1, movebullet.shownCount);
         Assert.Null(EngineObject.FindObjectOfType<movebullet>());
         Assert.True(MConstants.isPlayerWin);
+        player.ApplyDamage(40f, null, false);
+        Assert.Equal(health - 40f, player.hitPoints);
     }
 
     public static TheoryData<string> Gunners => new() { "post", "drone" };
@@ -162,20 +168,34 @@ public sealed class KillCameraTests : WeaponsTestBase
     }
 
     [Fact]
-    public void A_bomber_as_last_enemy_takes_a_hundred_at_impact_whatever_it_has_left()
+    public void A_bomber_as_last_enemy_is_spared_by_the_shot_and_takes_a_hundred_at_impact_whatever_it_has_left()
     {
         MConstants.CurrentGameMode = GAME_MODES.Squard;
         MConstants.CurrentLevelNumber = 1;
-        StruckPiece piece = null!;
-        LoadRange(() => piece = StruckPiece.Make(new Vector3(0f, 1f, 8f)));
-        MConstants.IslastBullet = true;
-        MConstants.LastBulletTarget = piece.gameObject;
-        var from = built.rig.mainCamera.transform;
+        Vantorra.Game.SetPieces.SocideBoomber bomber = null!;
+        LoadRange(() =>
+        {
+            // As the mission scenes do: bombers' hits go through the set-piece branch.
+            Vantorra.Game.SetPieces.SetPieceHits.Install();
+            var template = BomberTemplate.Create(SoldierPalette.Desert, shots: 1f);
+            bomber = EngineObject.Instantiate(template, new Vector3(0f, 0f, 30f), Rotation.Euler(0f, 180f, 0f)).GetComponent<Vantorra.Game.SetPieces.SocideBoomber>()!;
+        });
+        hud.RegisteredEnemyToKill = 1;
+        float before = bomber.ShootCount;
+        var w = set.current!;
+        var eye = built.rig.mainCamera.transform.position;
 
-        EngineObject.Instantiate(hud.LastBulletPrefab!, from.position, from.rotation);
+        w.CastShot(eye, Vector3.Normalize(bomber.transform.position + new Vector3(0f, 1.1f, 0f) - eye), w.range, false);
 
+        Assert.True(MConstants.IslastBullet);
+        Assert.Same(bomber.gameObject, MConstants.LastBulletTarget);
+        Assert.Equal(before, bomber.ShootCount);
+        // Whatever he has left by impact, a hundred finishes him.
+        bomber.ShootCount = movebullet.BomberDamage;
         Assert.True(host.StepUntil(() => !MConstants.IslastBullet, 60f));
-        Assert.Equal([movebullet.BomberDamage], piece.hits);
+        Assert.True(bomber.IsDie);
+        Assert.Equal(0f, bomber.ShootCount);
+        Assert.Equal(0, hud.RegisteredEnemyToKill);
     }
 
     [Fact]
@@ -190,19 +210,5 @@ public sealed class KillCameraTests : WeaponsTestBase
         Assert.True(host.StepUntil(() => !MConstants.IslastBullet, 10f));
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(12000f, built.rig.mainCamera.farClipPlane);
-    }
-
-    private sealed class StruckPiece : Behaviour, IStruckByLastBullet
-    {
-        public readonly List<float> hits = [];
-
-        public void DamageApplie(float damage) => hits.Add(damage);
-
-        public static StruckPiece Make(Vector3 at)
-        {
-            var go = new GameObject("Bomber");
-            go.transform.position = at;
-            return go.AddComponent<StruckPiece>();
-        }
     }
 }

@@ -17,7 +17,7 @@ namespace Vantorra.Game.Scenes.Templates;
 /// </summary>
 public static class BomberTemplate
 {
-    public const float RunSpeed = 4.4f;
+    public const float RunSpeed = 3.8f;
 
     /// <summary>Toughness in shots of a campaign bomber.</summary>
     public const float CampaignShots = 3f;

@@ -20,9 +20,9 @@ public static class HelicopterTemplates
 {
     public const float GunshipSightAngle = 180f;
     public const float GunshipSightRange = 55f;
-    public const float GunshipDamage = 1.2f;
-    public const float GunshipHealth = 260f;
-    public const float EndlessGunshipHealth = 200f;
+    public const float GunshipDamage = 0.6f;
+    public const float GunshipHealth = 180f;
+    public const float EndlessGunshipHealth = 150f;
     public const float CruiseSpeed = 9f;
     public const float RopeSlideSeconds = 4f;
 

@@ -28,6 +28,11 @@ public static class SetPiecePlacement
     public const int BombersPerGroup = 3;
     public const int HijackBombers = 4;
 
+    /// <summary>A bomber group's trigger lies this far (as a share) from the player's start toward the group.</summary>
+    public const float BomberTriggerShare = 0.2f;
+    public const float BomberTriggerSize = 30f;
+    public const float TriggerHeight = 30f;
+
     /// <summary>Called by the scene builder with the map's kit, before the map is dressed.</summary>
     public static void Place(string sceneName, LevelsManager registry, MapKit kit, Vector3[] centres)
     {
@@ -44,7 +49,7 @@ public static class SetPiecePlacement
 
         Repeat(sceneName, "gunships", setup.gunships, MissionSceneBuilder.AwayFrom(map.OfKind(Gunship), home), (p, k) => PlaceGunship(level, p, k));
         Repeat(sceneName, "troop drops", setup.troopDrops, MissionSceneBuilder.AwayFrom(map.OfKind(TroopDrop), home), (p, k) => PlaceTroopDrop(level, p, k, palette));
-        Repeat(sceneName, "bomber groups", setup.bomberTriggers, MissionSceneBuilder.AwayFrom(map.OfKind(BomberTrigger), home), (p, k) => PlaceBombers(level, p, k, palette));
+        Repeat(sceneName, "bomber groups", setup.bomberTriggers, MissionSceneBuilder.AwayFrom(map.OfKind(BomberTrigger), home), (p, k) => PlaceBombers(level, p, k, palette, centres[home]));
         Repeat(sceneName, "jeeps", setup.jeeps, MissionSceneBuilder.AwayFrom(map.OfKind(Jeep), home), (p, k) => PlaceJeep(level, p, k, palette));
         if (setup.hijackedAeroplane)
         {
@@ -106,11 +111,11 @@ public static class SetPiecePlacement
         carrier.DelaybetweenSpawning = RopeInterval;
     }
 
-    private static void PlaceBombers(Level level, Placement p, int k, SoldierPalette palette)
+    private static void PlaceBombers(Level level, Placement p, int k, SoldierPalette palette, Vector3 playerStart)
     {
         int count = (int)p.Number("bombers", BombersPerGroup);
         float ring = p.Number("ring", BomberRing);
-        float size = p.Number("size", 16f);
+        float size = p.Number("size", BomberTriggerSize);
         var group = GameObject.CreateChild(level.transform, $"Bomber Group {k}");
         group.transform.position = p.position;
         group.AddComponent<SuisdBoomberCTRL>();
@@ -124,18 +129,23 @@ public static class SetPiecePlacement
             bombers[i].name = $"Suicide Bomber {k}.{i}";
         }
 
-        Trigger(group, p.position, size, bombers);
+        // They wake as the player heads their way, and come running at him across the open.
+        Trigger(group, Vector3.Lerp(playerStart, p.position, BomberTriggerShare), size, bombers);
     }
 
     private static void Trigger(GameObject parent, Vector3 at, float size, GameObject[] bombers)
     {
         var go = GameObject.CreateChild(parent.transform, "Bomber Trigger");
-        go.transform.position = at + new Vector3(0f, 1.5f, 0f);
+        // Tall, so a player on a roof or a tower above it is inside too.
+        go.transform.position = at + new Vector3(0f, TriggerHeight / 2f - 1f, 0f);
         go.layer = Layers.IgnoreRaycast;
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(size, 3f, size);
+        box.size = new Vector3(size, TriggerHeight, size);
+        // Its list is set before it wakes, so it holds them back from the start.
+        go.SetActive(false);
         go.AddComponent<BoomberEnableTrigger>().Boomber = bombers;
+        go.SetActive(true);
     }
 
     private static void PlaceJeep(Level level, Placement p, int k, SoldierPalette palette)
