@@ -65,7 +65,7 @@ public sealed class ShellCasings : Behaviour
         slot.SetPositionAndRotation(position, rotation * Rotation.Euler(0f, 0f, 90f));
         slot.gameObject.SetActive(true);
         _velocity[i] = velocity;
-        _spin[i] = new Vector3(Random.Range(-900f, 900f), Random.Range(-400f, 400f), Random.Range(-900f, 900f));
+        _spin[i] = new Vector3(LookRandom.Range(-900f, 900f), LookRandom.Range(-400f, 400f), LookRandom.Range(-900f, 900f));
         _age[i] = 0f;
     }
 

@@ -9,7 +9,6 @@ public static class GunModel
     private static readonly Dictionary<Color, Material> _materials = new();
     private static Material? _metal;
     private static Material? _flash;
-    private static Material? _flashCore;
 
     /// <summary>
     /// A detailed model the game supplies for a gun: built under the given parent pointing along the
@@ -63,11 +62,8 @@ public static class GunModel
         flash.layer = layer;
         var flashMaterial = _flash ??= new Material(new Color(1f, 0.85f, 0.45f, 0.95f), "MuzzleFlash")
             { unlit = true, transparent = true, emissionColor = new Color(1f, 0.75f, 0.35f, 1f) };
-        var core = _flashCore ??= new Material(new Color(1f, 0.97f, 0.8f, 1f), "MuzzleFlashCore")
-            { unlit = true, emissionColor = new Color(1f, 0.9f, 0.6f, 1f) };
         Shape(flash.transform, "Cone", MeshShape.Cone, new Vector3(0f, 0f, 0.07f), new Vector3(0.1f, 0.12f, 0.1f), flashMaterial, layer)
             .transform.localRotation = Rotation.Euler(90f, 0f, 0f);
-        Shape(flash.transform, "Core", MeshShape.Sphere, Vector3.Zero, new Vector3(0.06f, 0.06f, 0.09f), core, layer);
         // A four-pointed star facing the eye: what reads as a flash from behind the gun.
         for (int i = 0; i < 2; i++)
             Box(flash.transform, "Star", new Vector3(0f, 0f, 0.01f), new Vector3(0.26f, 0.035f, 0.004f), flashMaterial, layer)

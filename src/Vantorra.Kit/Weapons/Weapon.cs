@@ -256,7 +256,7 @@ public class Weapon : Behaviour
             CastShot(origin, SpreadDirection(forward, aim.right, aim.up, cone), range, true);
 
         _recoil = MathF.Min(_recoil + 1f, 3f);
-        _kickYaw = Random.Range(-1f, 1f);
+        _kickYaw = LookRandom.Range(-1f, 1f);
         weaponSet?.player?.AddRecoil(recoilKick);
         ShowFlash(true);
         EjectCase();
@@ -449,7 +449,7 @@ public class Weapon : Behaviour
         rb.AddForceAtPosition(direction * (force / (Time.fixedDeltaTime * 100f)), hit.point, ForceMode.Force);
     }
 
-    /// <summary>Blood on flesh (at most three per shot), otherwise dust and a bullet mark.</summary>
+    /// <summary>Blood on flesh (at most three per shot), otherwise the surface's impact and a bullet mark.</summary>
     public void ImpactEffects(in RaycastHit hit, bool secondCast)
     {
         if (secondCast || hit.collider is null) return;
@@ -461,7 +461,7 @@ public class Weapon : Behaviour
             pool.Blood(hit.point - aimTransform.forward * 0.2f, hit.normal, meleeActive || meleeSwingDelay > 0f);
             return;
         }
-        pool.Dust(hit.point, hit.normal);
+        pool.Impact(hit.point, hit.normal, Surface.Of(hit.collider, FleshTag));
         if (!hit.collider.isTrigger) pool.PlaceDecal(hit.point, hit.normal, hit.collider.transform);
     }
 
@@ -474,6 +474,9 @@ public class Weapon : Behaviour
 
     public void UpdateHitTime() => lastHitTime = Time.time;
 
+    /// <summary>The hit-killed notice: the hit marker confirms the kill.</summary>
+    public void RegisterKill() => weaponSet?.player?.OnKillConfirmed();
+
     // ---- presentation ------------------------------------------------------------------------------
 
     private void ShowFlash(bool on)
@@ -481,9 +484,9 @@ public class Weapon : Behaviour
         // Each flash a little different: turned and sized at random.
         if (on && muzzleFlash is not null && muzzleFlash)
         {
-            float size = Random.Range(0.8f, 1.25f);
-            muzzleFlash.transform.localRotation = Rotation.Euler(0f, 0f, Random.Range(0f, 90f));
-            muzzleFlash.transform.localScale = new Vector3(size, size, Random.Range(0.8f, 1.4f));
+            float size = LookRandom.Range(0.8f, 1.25f);
+            muzzleFlash.transform.localRotation = Rotation.Euler(0f, 0f, LookRandom.Range(0f, 90f));
+            muzzleFlash.transform.localScale = new Vector3(size, size, LookRandom.Range(0.8f, 1.4f));
         }
         if (muzzleFlash is not null && muzzleFlash && muzzleFlash.activeSelf != on) muzzleFlash.SetActive(on);
         if (muzzleLight is not null && muzzleLight) muzzleLight.enabled = on;
@@ -502,7 +505,7 @@ public class Weapon : Behaviour
         if (model is null || !model || ejectionPort == Vector3.Zero) return;
         var from = model.TransformPoint(ejectionPort);
         var right = model.right;
-        var velocity = right * Random.Range(1.6f, 2.4f) + model.up * Random.Range(1.2f, 1.8f) - model.forward * 0.4f;
+        var velocity = right * LookRandom.Range(1.6f, 2.4f) + model.up * LookRandom.Range(1.2f, 1.8f) - model.forward * 0.4f;
         ShellCasings.Eject(from, velocity, model.rotation, gameObject.layer);
     }
 
