@@ -36,6 +36,11 @@ public sealed class LogFile : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(_sink);
-        lock (_writer) _writer.Dispose();
+        // On a full disk the last lines cannot be written; the game still ends normally.
+        lock (_writer)
+        {
+            try { _writer.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

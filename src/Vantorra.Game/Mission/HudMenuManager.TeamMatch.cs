@@ -291,6 +291,9 @@ public sealed partial class HudMenuManager
             }
         }
 
+        // Team mates show on the minimap in their own colour.
+        if (faction == Faction.Player && bot.GetComponentInChildren<MinimapItem>(true) is { } icon) icon.color = TeamPlateColor;
+
         var member = teamRoster?.Join(bot, faction);
         if (member is not null && namePlates is not null && namePlates)
         {

@@ -52,17 +52,6 @@ public sealed class LevelSetup
     /// <summary>An aeroplane on the ground that bombers run at: one getting through loses the mission.</summary>
     public bool hijackedAeroplane { get; set; }
 
-    /// <summary>Team match: where the player starts, as [x, z] on the map.</summary>
-    public float[]? playerStart { get; set; }
-
-    /// <summary>Team match: start and respawn points of the player's team (and the player's respawns), [x, z] each.</summary>
-    public List<float[]>? teamPoints { get; set; }
-
-    /// <summary>Team match: start and respawn points of the enemy team, [x, z] each.</summary>
-    public List<float[]>? enemyPoints { get; set; }
-
-    /// <summary>Team match: spots the bots move between when they have no one to fight, [x, z] each.</summary>
-    public List<float[]>? roamSpots { get; set; }
 
     /// <summary>Fruit sellers whose lobbed bombs must not be shot, in the player's own quarter.</summary>
     public int throwers { get; set; }

@@ -36,6 +36,8 @@ public sealed class SniperMission : Behaviour
     public override void Update()
     {
         if (Player() is { isDead: false, isKinematic: false } p && holdPlayer is null) p.isKinematic = true;
+        // The scope coming down shows the run button again: not at a post.
+        if (HudMenuManager.instance?.ButtonRun is { activeSelf: true } run) run.SetActive(false);
 
         // The last few stop hiding and come for the post, so the mission can end.
         var hud = HudMenuManager.instance;

@@ -58,8 +58,9 @@ public static class BriefingHud
     public static void ScopeSlider(HudMenuManager hud)
     {
         if (hud.UI.Length < 2 || hud.UI[1] is not { } reticle || !reticle) return;
-        var card = UiBuilder.Panel(reticle.transform, "Zoom", UiBuilder.Bottom, new Vector2(0f, -10f), new Vector2(360f, 56f), new Color(0.02f, 0.02f, 0.02f, 0.7f));
-        card.rectTransform.pivot = UiBuilder.Top;
+        // Inside the lens, near its lower edge.
+        var card = UiBuilder.Panel(reticle.transform, "Zoom", UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(360f, 48f), new Color(0.02f, 0.02f, 0.02f, 0.7f));
+        card.rectTransform.pivot = UiBuilder.Bottom;
         card.raycastTarget = false;
         var caption = UiBuilder.Label(card.transform, "Caption", "ZOOM", UiBuilder.Left, new Vector2(12f, 0f), new Vector2(60f, 30f), 16, TextAnchor.MiddleLeft, bold: true, color: MissionHud.CaptionColor);
         caption.rectTransform.pivot = UiBuilder.Left;
@@ -77,7 +78,7 @@ public static class BriefingHud
     public static void Radar(HudMenuManager hud)
     {
         if (hud.Radar is not { } radar || !radar) return;
-        var screen = UiBuilder.Image(radar.transform, "Screen", UiBuilder.TopRight, new Vector2(-24f, -212f), new Vector2(150f, 150f), new Color(0.05f, 0.16f, 0.10f, 0.8f), Sprite.Circle());
+        var screen = UiBuilder.Image(radar.transform, "Screen", UiBuilder.TopRight, new Vector2(-24f, -222f), new Vector2(150f, 150f), new Color(0.05f, 0.16f, 0.10f, 0.8f), Sprite.Circle());
         screen.rectTransform.pivot = UiBuilder.TopRight;
         screen.raycastTarget = false;
         var ink = new Color(0.35f, 1f, 0.5f, 0.6f);

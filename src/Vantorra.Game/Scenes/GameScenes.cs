@@ -12,6 +12,7 @@ public static class GameScenes
         SceneManager.Register(State.MConstants.Env_1, CommandoScene.Build);
         SceneManager.Register(State.MConstants.Env_2, CityOfSinScene.Build);
         SceneManager.Register(State.MConstants.Env_3, SquardScene.Build);
+        SceneManager.Register(SetPieceYard.Name, SetPieceYard.Build);
         Cli.SaveShowHook.Install();
         Settings.SettingsStore.Install();
         Pilot.AutoplayHook.Install();

@@ -80,9 +80,6 @@ public static class MissionSceneBuilder
     /// <summary>What a map's dressing needs: the scene's registry and the kit to draw with.</summary>
     public sealed record MissionMap(LevelsManager registry, MapKit kit, Vector3[] areaCentres);
 
-    /// <summary>The area a point of the map lies in (0 north west, 1 north east, 2 south west, 3 south east).</summary>
-    public static int AreaAt(float x, float z) => (x < 0f ? 0 : 1) + (z > 0f ? 0 : 2);
-
     /// <summary>Centre of area i (0 north west, 1 north east, 2 south west, 3 south east).</summary>
     public static Vector3 AreaCentre(int i)
     {
@@ -254,7 +251,7 @@ public static class MissionSceneBuilder
         registry.Levels = levels;
 
         var match = LevelObject(root, "PvpMode", campaign.teamMatch);
-        Templates.TeamMatchBots.Place(registry, match, campaign.teamMatch, areas);
+        Templates.TeamMatchBots.Place(sceneName, registry, match, map, areas);
         registry.PvpMode = match;
 
         var endless = LevelObject(root, "FreeMode", Content.endless);

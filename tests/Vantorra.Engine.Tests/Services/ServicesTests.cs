@@ -88,4 +88,16 @@ public sealed class ServicesTests : IDisposable
         }
         Assert.Contains("hello from the test", File.ReadAllText(Path.Combine(_dir, "engine.log")));
     }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_loses_its_lines_but_never_stops_the_program()
+    {
+        File.CreateSymbolicLink(Path.Combine(_dir, "full.log"), "/dev/full");
+
+        var f = LogFile.Open(_dir, "full.log");
+        Assert.NotNull(f);
+        Log.Info("this line has nowhere to go");
+
+        f!.Dispose();
+    }
 }

@@ -28,7 +28,7 @@ public sealed class SetPieceMissionTests : MissionTestBase, IDisposable
         { GAME_MODES.City_Of_Sin, 4, "jeep" },
         { GAME_MODES.City_Of_Sin, 2, "bombers" },
         { GAME_MODES.Squard, 2, "gunship" },
-        { GAME_MODES.Squard, 3, "jeep" },
+        { GAME_MODES.Squard, 2, "jeep" },
         { GAME_MODES.Squard, 5, "bombers" },
     };
 

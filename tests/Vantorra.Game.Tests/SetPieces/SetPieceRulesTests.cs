@@ -333,4 +333,32 @@ public sealed class SetPieceRulesTests : MissionTestBase
         host.StepSeconds(0.2f, Dt);
         Assert.True(a.activeSelf);
     }
+
+    [Fact]
+    public void A_jeep_tells_the_player_to_use_a_grenade_a_second_in_and_pulses_the_grenade_card_two_seconds_longer()
+    {
+        Mission();
+        var card = new GameObject("Grenade Card");
+        var pulse = card.AddComponent<TweenAnimation>();
+        pulse.animationType = TweenAnimationType.Scale;
+        pulse.target = card.transform;
+        pulse.endValue = new Vector3(1.2f, 1.2f, 1.2f);
+        pulse.loops = -1;
+        pulse.loopType = LoopType.Yoyo;
+        pulse.duration = 0.3f;
+        pulse.autoPlay = false;
+        _mission.hud.ThrowGrenadeButton = pulse;
+        var jeep = Jeep(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 80f));
+
+        host.StepSeconds(0.9f, Dt);
+        Assert.Equal("", _mission.hud.textWave);
+        host.StepSeconds(0.2f, Dt);
+        Assert.Equal(jeep.message, _mission.hud.textWave);
+        Assert.True(pulse.isPlaying);
+        host.StepSeconds(3f, Dt);
+        Assert.Equal("", _mission.hud.textWave);
+        Assert.True(pulse.isPlaying);
+        host.StepSeconds(2f, Dt);
+        Assert.False(pulse.isPlaying);
+    }
 }

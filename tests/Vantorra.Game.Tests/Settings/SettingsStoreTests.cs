@@ -167,7 +167,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var synced = new List<bool>();
         var before = DurableFile.syncFolder;
-        // Other tests write at the same time: only this folder is watched.
+        // Only this folder is watched.
         DurableFile.syncFolder = f =>
         {
             if (f == _folder) synced.Add(File.Exists(FilePath) && !File.Exists(FilePath + ".tmp"));

@@ -197,7 +197,7 @@ public sealed class SaveFileStoreTests
         var store = folder.Store();
         var synced = new List<(bool SaveInPlace, bool TempGone, bool Flushed)>();
         var before = DurableFile.syncFolder;
-        // Other tests save at the same time: only this folder is watched.
+        // Only this folder is watched.
         DurableFile.syncFolder = f =>
         {
             bool flushed = before(f);

@@ -162,8 +162,9 @@ public sealed class SaveReaderAgreementTests
     private static List<T> Usable<T>(List<T>? list)
     {
         if (list is null) return new List<T>();
-        var copy = list.ToList();
-        if (typeof(T).IsClass && copy.Any(item => item is null)) throw new SerializationException("a list with an empty slot");
+        // The formatter restores the count as written, even past the backing array or below zero.
+        if (list.Count < 0 || list.Count > list.Capacity) throw new SerializationException($"a list of {list.Count} in {list.Capacity} slots");
+        if (typeof(T).IsClass && list.Any(item => item is null)) throw new SerializationException("a list with an empty slot");
         return list;
     }
 

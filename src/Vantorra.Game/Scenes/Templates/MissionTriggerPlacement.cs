@@ -41,17 +41,17 @@ public static class MissionTriggerPlacement
         var at = new Vector3(post[0], 0f, post[1]);
         var tower = GameObject.CreateChild(level.transform, "SniperPost");
         tower.transform.position = at;
-        // Four legs, a deck with a low wall round it, and a roof on posts.
+        // Four legs and a deck with a rail round it, open to every side.
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -1.6f : 1.6f, z = i < 2 ? -1.6f : 1.6f;
             Primitive.Create(tower.transform, "Leg", MeshShape.Cube, new Vector3(x, h / 2f, z), new Vector3(0.3f, h, 0.3f), Wood);
-            Primitive.Create(tower.transform, "Roof post", MeshShape.Cube, new Vector3(x, h + 1.4f, z), new Vector3(0.15f, 2.8f, 0.15f), Wood);
+            Primitive.Create(tower.transform, "Rail post", MeshShape.Cube, new Vector3(x * 1.2f, h + 0.5f, z * 1.2f), new Vector3(0.1f, 1f, 0.1f), Wood);
         }
 
         // The deck answers the player's area probe with the name of the ground under it, so
         // replacements still come from the other areas.
-        int area = MissionSceneBuilder.AreaAt(at.X, at.Z);
+        int area = MissionSceneBuilder.AreaAt(at);
         string deckName = areaNames is { Length: 4 } ? areaNames[area] : "Deck";
         var deck = Primitive.Create(tower.transform, deckName, MeshShape.Cube, new Vector3(0f, h - 0.15f, 0f), new Vector3(4f, 0.3f, 4f), Plank);
         deck.AddComponent<BoxCollider>();
@@ -63,7 +63,6 @@ public static class MissionTriggerPlacement
             Primitive.Create(tower.transform, "Rail", MeshShape.Cube, side + new Vector3(0f, h + 1f, 0f), size, Wood);
         }
 
-        Primitive.Create(tower.transform, "Roof", MeshShape.Cube, new Vector3(0f, h + 2.85f, 0f), new Vector3(4.4f, 0.15f, 4.4f), Wood);
         var legs = tower.AddComponent<BoxCollider>();
         legs.center = new Vector3(0f, (h - 0.3f) / 2f, 0f);
         legs.size = new Vector3(3.4f, h - 0.3f, 3.4f);

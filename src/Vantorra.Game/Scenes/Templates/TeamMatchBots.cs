@@ -7,8 +7,8 @@ namespace Vantorra.Game.Scenes.Templates;
 
 /// <summary>
 /// The team match's bots and where they play: the two teams' templates (rust red against dark
-/// blue, riflemen and gunners), their start, respawn and roaming points from the content file,
-/// with the builder's own points where the file has none.
+/// blue, riflemen and gunners), their start, respawn and roaming points from the map's
+/// placements, with the builder's own points where the file has none.
 /// </summary>
 public static class TeamMatchBots
 {
@@ -44,38 +44,58 @@ public static class TeamMatchBots
         return t;
     }
 
-    /// <summary>Fills the registry's bot templates and the match level's points.</summary>
-    public static void Place(LevelsManager registry, Level match, LevelSetup setup, Vector3[] areas)
+    /// <summary>Player start of a team match on a map's placements.</summary>
+    public const string MatchStart = "matchStart";
+
+    /// <summary>Start and respawn points of the player's team (and the player's respawns).</summary>
+    public const string MatchTeamPoint = "matchTeamPoint";
+
+    /// <summary>Start and respawn points of the enemy team.</summary>
+    public const string MatchEnemyPoint = "matchEnemyPoint";
+
+    /// <summary>Spots the bots move between when they have no one to fight.</summary>
+    public const string MatchRoamSpot = "matchRoamSpot";
+
+    /// <summary>Fills the registry's bot templates and the match level's points from the map's placements.</summary>
+    public static void Place(string sceneName, LevelsManager registry, Level match, MapPlacements map, Vector3[] areas)
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(match);
-        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(map);
+        var team = Positions(sceneName, map, MatchTeamPoint, () => [.. Enumerable.Range(0, 4).Select(k => areas[2] + new Vector3((3f * k) - 4.5f, 0f, 3f))]);
+        var enemy = Positions(sceneName, map, MatchEnemyPoint, () => [.. Enumerable.Range(0, 5).Select(k => areas[1] + new Vector3((3f * k) - 6f, 0f, -3f))]);
+        var teamCentre = Centre(team);
+        var enemyCentre = Centre(enemy);
+
         // Only a team match pays for the bots' templates.
         if (State.MConstants.CurrentGameMode == State.GAME_MODES.PVP_MODE)
         {
-            var roam = setup.roamSpots is { Count: > 0 } spots ? spots.Where(a => a.Length >= 2).Select(ToPoint).ToList() : [.. areas, Vector3.Zero];
+            var roam = Positions(sceneName, map, MatchRoamSpot, () => [.. areas, Vector3.Zero]).ToList();
             registry.AiEnemy = [.. Kinds.Select(k => Create(k, SoldierPalette.Red, $"Enemy bot {k}", roam))];
             registry.AiPlayer = [.. Kinds.Select(k => Create(k, SoldierPalette.Blue, $"Team bot {k}", roam))];
         }
 
         var points = match.PvpSpawningPoint;
-        var teamCentre = Centre(setup.teamPoints) ?? areas[2];
-        var enemyCentre = Centre(setup.enemyPoints) ?? areas[1];
-        var start = setup.playerStart is { Length: >= 2 } p ? ToPoint(p) : teamCentre;
+        var start = map.OfKind(MatchStart) is { Count: > 0 } s ? s[0].position with { Y = 0f } : teamCentre;
         points.PlayerSpawPoint = [Point(match.gameObject, "PlayerStart", start, enemyCentre)];
-        points.PlayerAiSpwanPoint = Points(match.gameObject, "Team", setup.teamPoints,
-            [.. Enumerable.Range(0, 4).Select(k => teamCentre + new Vector3((3f * k) - 4.5f, 0f, 3f))], enemyCentre);
-        points.EnemyAiSpawnPoint = Points(match.gameObject, "Enemy", setup.enemyPoints,
-            [.. Enumerable.Range(0, 5).Select(k => enemyCentre + new Vector3((3f * k) - 6f, 0f, -3f))], teamCentre);
+        points.PlayerAiSpwanPoint = [.. team.Select((p, i) => Point(match.gameObject, $"Team {i}", p, enemyCentre))];
+        points.EnemyAiSpawnPoint = [.. enemy.Select((p, i) => Point(match.gameObject, $"Enemy {i}", p, teamCentre))];
     }
 
-    private static GameObject[] Points(GameObject parent, string name, List<float[]>? authored, Vector3[] fallback, Vector3 facing)
+    /// <summary>The map's points of a kind on the ground, or the built-in ones with a log line when it has none.</summary>
+    private static Vector3[] Positions(string sceneName, MapPlacements map, string kind, Func<Vector3[]> builtIn)
     {
-        var at = authored is { Count: > 0 } ? authored.Where(a => a.Length >= 2).Select(ToPoint).ToArray() : fallback;
-        if (at.Length == 0) at = fallback;
-        var list = new GameObject[at.Length];
-        for (int i = 0; i < at.Length; i++) list[i] = Point(parent, $"{name} {i}", at[i], facing);
-        return list;
+        var authored = map.OfKind(kind);
+        if (authored.Count > 0) return [.. authored.Select(p => p.position with { Y = 0f })];
+        Log.Error($"{PlacementLoader.FileName}: {sceneName}: no {kind}; using the built-in ones.");
+        return builtIn();
+    }
+
+    private static Vector3 Centre(IReadOnlyList<Vector3> at)
+    {
+        var sum = Vector3.Zero;
+        foreach (var v in at) sum += v;
+        return at.Count > 0 ? sum / at.Count : Vector3.Zero;
     }
 
     private static GameObject Point(GameObject parent, string name, Vector3 at, Vector3 facing)
@@ -87,15 +107,4 @@ public static class TeamMatchBots
         go.transform.SetPositionAndRotation(at + new Vector3(0f, 0.1f, 0f), rotation);
         return go;
     }
-
-    private static Vector3? Centre(List<float[]>? authored)
-    {
-        var at = authored?.Where(a => a.Length >= 2).Select(ToPoint).ToList();
-        if (at is null || at.Count == 0) return null;
-        var sum = Vector3.Zero;
-        foreach (var v in at) sum += v;
-        return sum / at.Count;
-    }
-
-    private static Vector3 ToPoint(float[] xz) => new(xz[0], 0f, xz[1]);
 }

@@ -1,7 +1,7 @@
-namespace Vantorra.Desktop;
+namespace Vantorra.Game.Cli;
 
 /// <summary>A windowed size the screen can show: never larger than the screen, or than 8K where its size is unknown.</summary>
-internal static class WindowSize
+public static class WindowSize
 {
     public const int MaxWidth = 7680, MaxHeight = 4320;
 
