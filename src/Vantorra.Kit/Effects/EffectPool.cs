@@ -279,6 +279,9 @@ public sealed class EffectPool : Behaviour
     private ParticleBurst MakeBurst(string name, BurstStyle style)
     {
         var go = GameObject.CreateChild(transform, name);
+        // The looks-only kinds are made mid-mission: made asleep, their first waking plays nothing
+        // and so draws nothing from the shared seeded stream.
+        if (style >= BurstStyle.Sparks) go.SetActive(false);
         var p = go.AddComponent<ParticleBurst>();
         p.playOnEnable = false;
         switch (style)

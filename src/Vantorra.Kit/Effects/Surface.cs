@@ -20,7 +20,7 @@ public sealed class Surface : Behaviour
         ("tree", SurfaceKind.Wood), ("fence", SurfaceKind.Wood), ("pallet", SurfaceKind.Wood), ("hut", SurfaceKind.Wood),
         ("tower", SurfaceKind.Wood), ("stall", SurfaceKind.Wood),
         ("metal", SurfaceKind.Metal), ("steel", SurfaceKind.Metal), ("iron", SurfaceKind.Metal), ("barrel", SurfaceKind.Metal),
-        ("tank", SurfaceKind.Metal), ("truck", SurfaceKind.Metal), ("jeep", SurfaceKind.Metal), ("car", SurfaceKind.Metal),
+        ("tank", SurfaceKind.Metal), ("truck", SurfaceKind.Metal), ("car", SurfaceKind.Metal),
         ("tram", SurfaceKind.Metal), ("container", SurfaceKind.Metal), ("drone", SurfaceKind.Metal), ("heli", SurfaceKind.Metal),
         ("aeroplane", SurfaceKind.Metal), ("pipe", SurfaceKind.Metal), ("vehicle", SurfaceKind.Metal), ("lamp", SurfaceKind.Metal),
         ("pole", SurfaceKind.Metal), ("mast", SurfaceKind.Metal), ("hedgehog", SurfaceKind.Metal), ("barrier", SurfaceKind.Metal),

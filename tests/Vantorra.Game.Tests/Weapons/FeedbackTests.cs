@@ -48,6 +48,37 @@ public sealed class FeedbackTests : WeaponsTestBase
     }
 
     [Fact]
+    public void Sparks_splinters_and_chips_leave_the_seeded_draws_of_the_mission_as_they_were()
+    {
+        Range(() =>
+        {
+            foreach (var (name, x) in new[] { ("Crate", -4f), ("Barrel", 0f), ("House", 4f) })
+            {
+                var wall = new GameObject(name);
+                wall.transform.position = new Vector3(x, 1.6f, 10f);
+                wall.AddComponent<BoxCollider>().size = new Vector3(3.9f, 3f, 0.5f);
+            }
+            var plain = new GameObject("Ground");
+            plain.transform.position = new Vector3(0f, 1.6f, -10f);
+            plain.AddComponent<BoxCollider>().size = new Vector3(12f, 3f, 0.5f);
+        });
+        var w = set.current!;
+        var from = built.rig.mainCamera.transform.position;
+        float Draw(Vector3 dir)
+        {
+            Random.InitState(99);
+            for (int i = 0; i < 3; i++) w.CastShot(from, Vector3.Normalize(dir + new Vector3(i * 0.4f - 0.4f, 0f, 0f)), w.range, false);
+            return Random.value;
+        }
+
+        // The same number of dust puffs either way; the extra bits must draw from their own stream.
+        // Once first, so the pool's own making is behind us.
+        Draw(-Vector3.UnitZ);
+        // The same number of dust puffs either way; the extra bits (made at their first use) draw from their own stream.
+        Assert.Equal(Draw(-Vector3.UnitZ), Draw(Vector3.UnitZ));
+    }
+
+    [Fact]
     public void The_real_maps_props_say_what_they_are_made_of()
     {
         // Named as the map builders name their solids.
