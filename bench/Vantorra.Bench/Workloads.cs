@@ -58,9 +58,11 @@ public static class Workloads
             Print($"sight r{radius:0}: 100 agents, overlap + ray", times);
         }
 
-        for (int run = 0; run < 3; run++)
+        for (int run = 0; run < 6; run++)
         {
+            bool threads = run >= 3;
             using var host = new HeadlessHost(seed: 7);
+            Physics.multithreaded = threads;
             BenchField.Build();
             BenchField.DropBoxes();
             Physics.Raycast(new Vector3(0f, 100f, 0f), -Vector3.UnitY, 1f, Layers.AllMask); // builds the world and its bodies
@@ -72,7 +74,7 @@ public static class Workloads
                 physics.FixedStep(1f / 60f);
                 times[s] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
-            Print($"500 boxes, 300 steps (run {run + 1})", times);
+            Print($"500 boxes, 300 steps{(threads ? ", worker threads" : "")} (run {run % 3 + 1})", times);
         }
         _ = args;
         return 0;

@@ -79,6 +79,15 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>A rectangle grown by the reserved strips, in this canvas's units (y up: the top strip adds above).</summary>
+    private Rect UnderStrips(Rect r)
+    {
+        var (top, bottom) = Reserved();
+        if (top + bottom <= 0f) return r;
+        float s = scaleFactor;
+        return new Rect(r.x, r.y - bottom / s, r.width, r.height + (top + bottom) / s);
+    }
+
     /// <summary>The strips this canvas stays out of; none when they would leave it less than half the window.</summary>
     private (float top, float bottom) Reserved()
     {
@@ -240,7 +249,7 @@ public sealed class Canvas : Behaviour
         if (rt is not null)
         {
             if (rt.stack is { enabled: true } stack) stack.Arrange(rt, parentRect);
-            rt.ComputeFrom(parentRect, parentWorld);
+            rt.ComputeFrom(rt.coversReservedStrips ? UnderStrips(parentRect) : parentRect, parentWorld);
             Visit(rt, alpha, interactable, blocks, clip, clipped);
             return;
         }

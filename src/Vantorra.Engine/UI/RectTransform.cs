@@ -30,6 +30,12 @@ public sealed class RectTransform : Component
     [NonSerialized] internal int drawKey;
     [NonSerialized] internal Canvas? canvasCache;
 
+    /// <summary>
+    /// A full-window backdrop (a dim, a black fade): it reaches on under the strips the canvas keeps
+    /// free for a banner, so the whole window is covered. Controls never set it.
+    /// </summary>
+    public bool coversReservedStrips { get; set; }
+
     public Vector2 anchorMin { get => _anchorMin; set => _anchorMin = value; }
     public Vector2 anchorMax { get => _anchorMax; set => _anchorMax = value; }
     public Vector2 pivot { get => _pivot; set => _pivot = value; }

@@ -59,6 +59,7 @@ public static class UiBuilder
     {
         var img = Fill(parent, name).gameObject.AddComponent<Image>();
         img.color = color;
+        img.rectTransform.coversReservedStrips = true;
         return img;
     }
 

@@ -73,6 +73,7 @@ public static class MissionPlayer
         if (rig.hud is not null)
         {
             var fade = HudWidgets.Stretched(rig.hud.transform, "DeathFade");
+            fade.coversReservedStrips = true;
             var image = fade.gameObject.AddComponent<Image>();
             image.color = new Color(0f, 0f, 0f, 0f);
             image.raycastTarget = false;

@@ -354,6 +354,13 @@ public sealed class AdsNetworkTests : IDisposable
         Assert.True(Vantorra.Engine.UI.Canvas.reservedTopPixels >= banner.screenRect.yMax);
         Assert.False(banner.screenRect.Overlaps(header.screenRect));
         Assert.True(header.screenRect.yMin >= Vantorra.Engine.UI.Canvas.reservedTopPixels - 0.01f);
+        // A full-window dim still covers the whole window, strip included.
+        var dim = Vantorra.Engine.UI.UiBuilder.Backdrop(game.transform, "Dim", Color.black).rectTransform;
+        _host.Step();
+        var covered = dim.screenRectCached;
+        Assert.Equal(0f, covered.yMin, 2);
+        Assert.Equal(720f, covered.yMax, 2);
+        Assert.Equal(1280f, covered.width, 2);
         // The whole design still fits the window below the strip.
         Assert.True(game.size.Y >= game.referenceResolution.Y - 0.01f && game.size.X >= game.referenceResolution.X - 0.01f);
 

@@ -118,13 +118,17 @@ public sealed class SetPieceMissionTests : MissionTestBase, IDisposable
         MConstants.autoFireMode = false;
 
         float blastAt = -1f;
+        bool warned = false;
+        var notice = EngineObject.FindObjectOfType<HijackNotice>()!;
         bool ended = host.StepUntil(() =>
         {
+            warned |= Vantorra.Game.Mission.HudMenuManager.instance?.textWave == notice.message;
             if (blastAt < 0f && hijackers.Any(h => h.blownUp)) blastAt = Time.time;
             return recorder.result is not null;
         }, 200f, Dt);
 
         Assert.True(ended, "the mission did not end");
+        Assert.True(warned, "the player was never told of the hijackers");
         var door = hijackers[0].GetComponent<AiroplanHijack>()!.Airplane!.transform.position;
         Assert.True(blastAt > 0f, $"no hijacker reached the aeroplane: {recorder.result!.time:0} s, health {recorder.result.playerHealth}, "
             + string.Join(", ", hijackers.Select(h => $"{(h.gameObject.activeInHierarchy ? "awake" : "held")} {Vector3.Distance(h.transform.position, door):0.0} m {h.IsDie}")));

@@ -171,6 +171,7 @@ public static class SetPiecePlacement
         int count = (int)p.Number("bombers", HijackBombers);
         var group = GameObject.CreateChild(level.transform, "Hijackers");
         group.AddComponent<SuisdBoomberCTRL>();
+        group.AddComponent<HijackNotice>();
         var bombers = new GameObject[count];
         for (int i = 0; i < count; i++)
         {
