@@ -36,6 +36,7 @@ public sealed class MapKit
     public float groundOcclusionReach = 3f;
 
     private MeshData? _terrain;
+    private MeshRenderer? _terrainRenderer;
     private readonly List<(Vector3 center, Vector3 half, Quaternion toLocal, Vector3 min, Vector3 max)> _blockers = [];
 
     /// <summary>How much darker a surface is at the ground than above <see cref="groundShadeHeight"/>.</summary>
@@ -130,6 +131,7 @@ public sealed class MapKit
         var r = go.AddComponent<MeshRenderer>();
         r.shape = MeshShape.Custom;
         r.mesh = _terrain = b.Build("Terrain");
+        _terrainRenderer = r;
         r.material = _lit;
         return r;
     }
@@ -172,10 +174,12 @@ public sealed class MapKit
     public int Build()
     {
         var occluders = new Occluders(_blockers);
-        if (_terrain is not null && occlusion > 0f)
+        if (_terrain is not null && _terrainRenderer is not null)
         {
-            Occlude(_terrain, occluders, groundOcclusionReach);
-            _terrain.MarkChanged();
+            if (occlusion > 0f) Occlude(_terrain, occluders, groundOcclusionReach);
+            // Shared once coloured: the same map loaded again draws the same ground.
+            _terrainRenderer.mesh = SharedMeshes.Intern(_terrain);
+            _terrain = null;
         }
         int made = 0;
         foreach (var ((x, z, glow), builders) in _chunks)
