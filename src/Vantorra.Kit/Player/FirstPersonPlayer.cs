@@ -58,6 +58,7 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
     public Camera? weaponCamera;
     public PainOverlay? painOverlay;
     public DamageIndicator? damageIndicator;
+    public LowHealthVignette? lowHealth;
     public HitMarker? hitMarker;
     /// <summary>The body the player is seen with from outside; shown only while <see cref="thirdPerson"/> is on.</summary>
     public GameObject? thirdPersonBody;

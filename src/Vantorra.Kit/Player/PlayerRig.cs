@@ -207,6 +207,7 @@ public static class PlayerRig
         b.player.hitMarker = HitMarker.Build(ct);
         b.player.damageIndicator = DamageIndicator.Build(ct, b.player.transform);
         b.player.painOverlay = pain;
+        b.player.lowHealth = LowHealthVignette.Build(ct, b.player);
         if (o.withMinimap) b.minimap = Minimap.Build(ct, b.player.transform);
         if (o.withPausePanel) b.pausePanel = PausePanel.Build(ct, b.player);
     }
