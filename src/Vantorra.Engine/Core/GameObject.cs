@@ -4,7 +4,7 @@ public sealed class GameObject : EngineObject
 {
     private static readonly List<GameObject> _all = new();
 
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
     internal int allIndex = -1;
     internal Scene? sceneRef;
     private bool _activeSelf = true;
@@ -33,8 +33,10 @@ public sealed class GameObject : EngineObject
 
     /// <param name="template">the root of a template tree</param>
     /// <param name="live">a scene object (false for templates and the objects inside them)</param>
-    internal GameObject(string name, bool template, bool live)
+    /// <param name="componentRoom">components expected, the transform included (copies know theirs)</param>
+    internal GameObject(string name, bool template, bool live, int componentRoom = 4)
     {
+        components = new List<Component>(componentRoom);
         _name = name;
         isTemplate = template;
         transform = new Transform();

@@ -93,7 +93,8 @@ internal static class Instantiation
     private static GameObject CopyTree(GameObject src, Scratch scratch, bool isRoot)
     {
         var map = scratch.Map;
-        var dst = new GameObject(isRoot ? src.name + "(Clone)" : src.name, false, true)
+        var components = src.components;
+        var dst = new GameObject(isRoot ? src.name + "(Clone)" : src.name, false, true, components.Count)
         {
             tag = src.tag,
             layer = src.layer,
@@ -106,8 +107,6 @@ internal static class Instantiation
         dst.transform.localRotation = src.transform.localRotation;
         dst.transform.localScale = src.transform.localScale;
 
-        var components = src.components;
-        if (dst.components.Capacity < components.Count) dst.components.Capacity = components.Count;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
