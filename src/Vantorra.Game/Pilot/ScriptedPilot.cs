@@ -138,8 +138,8 @@ public sealed partial class ScriptedPilot : Behaviour
             // At a bomb it fights from where it stands, or the defusal starts again.
             bool atBomb = AtBomb(p);
             Walk(!atBomb && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
-            // A still target is an easy one: side-step while trading fire, and give ground to one too close.
-            Dodge(!atBomb);
+            // Moving spoils its own aim, so it side-steps only while reloading; and gives ground to one too close.
+            Dodge(!atBomb && (w is null || w.isReloading));
             BackOff(!atBomb && distance < standOff * 0.5f);
             return;
         }
