@@ -142,7 +142,8 @@ public sealed partial class ScriptedPilot : Behaviour
             return;
         }
 
-        var goal = BombGoal() ?? Goal(p);
+        // Bombs once no enemy is left to hunt: standing at one with soldiers about is a short life.
+        var goal = (_lastKnown is null ? BombGoal() : null) ?? Goal(p);
         if (goal is null)
         {
             Walk(false);

@@ -26,6 +26,8 @@ public static class SetPieceSites
     public static void Place(string sceneName, LevelsManager registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        // Only a campaign level is switched on to carry them.
+        if (!MConstants.IsCampaign(MConstants.CurrentGameMode)) return;
         int number = MConstants.CurrentLevelNumber;
         if (registry.Levels.Length == 0) return;
         number = Math.Clamp(number, 1, registry.Levels.Length);
@@ -66,13 +68,15 @@ public static class SetPieceSites
     }
 
     /// <summary>
-    /// The placements in the player's quarter, or outside it taken one quarter after another round
-    /// the map (the quarter after his first), so that a level's bombs lie in different quarters.
+    /// The placements in the player's quarter, or outside it taken one quarter after another, so
+    /// that a level's bombs lie in different quarters and the first away from its guns.
     /// </summary>
     public static List<Placement> Spread(IReadOnlyList<Placement> all, int home, bool away)
     {
         if (!away) return [.. all.Where(p => MissionSceneBuilder.AreaAt(p.position) == home)];
-        var byQuarter = Enumerable.Range(1, 3).Select(step => all.Where(p => MissionSceneBuilder.AreaAt(p.position) == (home + step) % 4).ToList()).ToList();
+        // The quarter before his first: the one after his is where a level's first post stands, the next its first drone.
+        int[] steps = [3, 1, 2];
+        var byQuarter = steps.Select(step => all.Where(p => MissionSceneBuilder.AreaAt(p.position) == (home + step) % 4).ToList()).ToList();
         var spread = new List<Placement>();
         for (int round = 0; byQuarter.Any(q => q.Count > round); round++)
         {

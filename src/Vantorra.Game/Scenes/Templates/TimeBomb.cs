@@ -30,11 +30,9 @@ public static class TimeBomb
         var olive = new Material(Color.FromHex("#3c4630"), "Bomb case");
         var charge = new Material(Color.FromHex("#a8321f"), "Bomb charge");
         var tape = new Material(Color.FromHex("#2a2a2a"), "Bomb tape");
-        var face = new Material(Color.FromHex("#0d0f0d"), "Bomb face");
         var digits = new Material(new Color(1f, 0.15f, 0.1f, 1f), "Bomb digits") { unlit = true, emissionColor = new Color(1f, 0.1f, 0.05f, 1f) };
         var red = new Material(Color.FromHex("#d8261c"), "Wire red");
         var blue = new Material(Color.FromHex("#2456c8"), "Wire blue");
-        var yellow = new Material(Color.FromHex("#e0b820"), "Wire yellow");
         var ring = new Material(new Color(1f, 0.55f, 0.1f, 0.35f), "Defuse ring") { unlit = true, transparent = true };
 
         var t = root.transform;
@@ -45,12 +43,9 @@ public static class TimeBomb
         }
 
         Primitive.Create(t, "Strap", MeshShape.Cube, new Vector3(0f, 0.39f, 0.1f), new Vector3(0.64f, 0.2f, 0.04f), tape);
-        Primitive.Create(t, "Strap back", MeshShape.Cube, new Vector3(0f, 0.39f, -0.1f), new Vector3(0.64f, 0.2f, 0.04f), tape);
-        Primitive.Create(t, "Face", MeshShape.Cube, new Vector3(0f, 0.18f, 0.255f), new Vector3(0.36f, 0.16f, 0.02f), face);
-        Primitive.Create(t, "Digits", MeshShape.Cube, new Vector3(0f, 0.18f, 0.266f), new Vector3(0.28f, 0.09f, 0.005f), digits);
+        Primitive.Create(t, "Digits", MeshShape.Cube, new Vector3(0f, 0.18f, 0.255f), new Vector3(0.28f, 0.09f, 0.005f), digits);
         Primitive.Create(t, "Wire red", MeshShape.Cube, new Vector3(-0.22f, 0.33f, 0.2f), new Vector3(0.02f, 0.2f, 0.02f), red, Rotation.Euler(0f, 0f, 35f));
         Primitive.Create(t, "Wire blue", MeshShape.Cube, new Vector3(0.22f, 0.33f, 0.2f), new Vector3(0.02f, 0.2f, 0.02f), blue, Rotation.Euler(0f, 0f, -35f));
-        Primitive.Create(t, "Wire yellow", MeshShape.Cube, new Vector3(0f, 0.31f, 0.24f), new Vector3(0.3f, 0.02f, 0.02f), yellow);
         Primitive.Create(t, "Zone", MeshShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(ReachHalfSize * 2f, 0.005f, ReachHalfSize * 2f), ring);
 
         var lampMat = new Material(new Color(1f, 0.1f, 0.05f, 1f), "Bomb lamp") { unlit = true, emissionColor = new Color(1f, 0.05f, 0.02f, 1f) };
