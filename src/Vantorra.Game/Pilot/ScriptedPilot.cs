@@ -22,8 +22,8 @@ public sealed partial class ScriptedPilot : Behaviour
 {
     /// <summary>Fastest turn, degrees per second.</summary>
     public float maxTurnRate = 220f;
-    /// <summary>Fastest turn on a set-piece: a flick of the mouse, for a drone that keeps slipping behind.</summary>
-    public float setPieceTurnRate = 600f;
+    /// <summary>Fastest turn onto a drone: a flick of the mouse, for one that keeps slipping behind.</summary>
+    public float droneTurnRate = 600f;
     public float burstSeconds = 0.5f;
     public float burstPause = 0.3f;
     public float sightRange = 150f;
@@ -121,7 +121,7 @@ public sealed partial class ScriptedPilot : Behaviour
         if (foe is not null && (run is null || Vector3.Distance(p.transform.position, foe.transform.position) < RunFightDistance))
         {
             _targetPoint = AimPoint(foe);
-            float error = TurnToward(p, _targetPoint + LeadFor(foe, _targetPoint), true);
+            float error = TurnToward(p, _targetPoint, true);
             float distance = Vector3.Distance(p.transform.position, foe.transform.position);
             // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
             float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
@@ -276,9 +276,10 @@ public sealed partial class ScriptedPilot : Behaviour
         bool grenade = t.pilotWantsGrenade && distance < grenadeRange && HasGrenade(p);
         // A grenade is lobbed: aim above the target, more the farther it is.
         var point = grenade ? aim + new Vector3(0f, distance * 0.35f, 0f) : aim + LeadFor(t, aim);
-        float error = TurnToward(p, point, true, setPieceTurnRate);
-        // A drone's or a post's gunner is a small mark: fired at from the hip, most rounds go wide.
-        bool small = t is GunnerPilotTarget;
+        // A drone is a small mark that keeps slipping behind: it takes a flick of the mouse, and
+        // fired at from the hip most rounds go wide.
+        bool small = t is GunnerPilotTarget { gunner.isADrown: true };
+        float error = TurnToward(p, point, true, small ? droneTurnRate : maxTurnRate);
         Zoom(p, !grenade && small && w is { isGun: true, isReloading: false } && error < 15f);
         if (grenade)
         {
