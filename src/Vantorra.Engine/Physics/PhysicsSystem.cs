@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -27,6 +28,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private bool _writeOrderDirty;
     private long _sequence;
     private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<Collider> _found = new();
     private readonly List<Rigidbody> _dirtyRigidbodies = new();
     private readonly List<PhysicsBody> _reshape = new();
     private readonly List<CharacterJoint> _joints = new();
@@ -65,8 +67,18 @@ public sealed partial class PhysicsSystem : EngineSystem
             SubstepCount = Physics.solverSubsteps,
             SolveMode = Physics.multithreaded ? SolveMode.Deterministic : SolveMode.Regular,
         };
+        w.DynamicTree.Filter = TreeFilter;
         _world = w;
         return w;
+    }
+
+    // Level geometry resting on level geometry never collides, yet Jitter would keep each such pair
+    // (thousands on a built map) in its pair list and walk it every step.
+    private static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        return !(a is RigidBodyShape sa && b is RigidBodyShape sb
+            && sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static);
     }
 
     internal void ApplySettings()
@@ -175,8 +187,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (rb.isActiveAndEnabled)
             {
                 pb ??= CreateRigidbodyBody(w, rb);
-                foreach (var c in rb.GetComponentsInChildren<Collider>())
-                    if (c.isActiveAndEnabled) MarkDirty(c);
+                _found.Clear();
+                rb.gameObject.GetComponentsInChildren(_found);
+                for (int k = 0; k < _found.Count; k++)
+                    if (_found[k].isActiveAndEnabled) MarkDirty(_found[k]);
+                _found.Clear();
                 QueueReshape(pb);
             }
             else if (pb is not null)

@@ -41,6 +41,40 @@ public sealed class CollisionTests : IDisposable
     }
 
     [Fact]
+    public void Level_geometry_keeps_out_of_the_pair_list_yet_still_carries_a_crate()
+    {
+        Make.Ground();
+        for (int i = 0; i < 20; i++) Make.StaticBox(new Vector3(-19f + 2f * i, 0.5f, 5f), Vector3.One, name: "block" + i);
+        var crate = Make.Crate(new Vector3(1f, 3f, 5f));
+        var tree = PhysicsSystem.instance.world.DynamicTree;
+        Steps(1);
+        // Twenty blocks on the ground would be twenty pairs walked every step for nothing.
+        Assert.True(tree.HashSetInfo.Count <= 3, $"{tree.HashSetInfo.Count} pairs after the first step");
+        Steps(100);
+        Assert.Equal(1.5f, crate.transform.position.Y, 1);
+    }
+
+    [Fact]
+    public void A_body_hears_contacts_of_its_child_colliders_while_the_silent_side_gets_none()
+    {
+        var ground = Make.Ground();
+        var body = new GameObject("body");
+        body.transform.position = new Vector3(0, 2, 0);
+        body.AddComponent<Rigidbody>();
+        GameObject.CreateChild(body.transform, "part").AddComponent<BoxCollider>();
+        var bodyHits = body.AddComponent<Hits>();
+        // A listener that is switched off hears nothing, and makes no report for its object.
+        var muted = ground.gameObject.AddComponent<Hits>();
+        muted.enabled = false;
+        Steps(100);
+
+        var c = Assert.Single(bodyHits.seen);
+        Assert.Same(ground, c.collider);
+        Assert.Equal(1f, c.normal.Y, 2);
+        Assert.Empty(muted.seen);
+    }
+
+    [Fact]
     public void IgnoreCollision_lets_a_resting_crate_fall_through()
     {
         var ground = Make.Ground();
