@@ -239,6 +239,7 @@ internal static class FrontEndScreens
         FrontEndUi.Label(ribbon.transform, "Text", "CURRENT", UiBuilder.Center, Vector2.Zero, new Vector2(130f, 26f), 16, TextAnchor.MiddleCenter, true, FrontEndUi.TextDark);
         var play = FrontEndUi.Deco(ctl.levelButton.transform, "Ribbon", UiBuilder.Bottom, new Vector2(0f, 10f), new Vector2(130f, 28f), FrontEndUi.Olive, Sprite.RoundedRect(14f));
         FrontEndUi.Label(play.transform, "Text", "PLAY", UiBuilder.Center, Vector2.Zero, new Vector2(130f, 26f), 16, TextAnchor.MiddleCenter, true);
+        ctl.playRibbon = play.gameObject;
 
         var free = FrontEndUi.Rect(item.transform, "Free", UiBuilder.Center, Vector2.Zero, new Vector2(160f, 240f));
         var badge = FrontEndUi.Deco(free.transform, "Badge", UiBuilder.Bottom, new Vector2(0f, 10f), new Vector2(130f, 28f), FrontEndUi.Danger, Sprite.RoundedRect(14f));

@@ -64,6 +64,7 @@ public sealed class movebullet : Behaviour
     {
         var hud = HudMenuManager.instance;
         if (hud?.Croshair is { } cross && cross) cross.SetActive(false);
+        if (hud?.inPlayHud is { } inPlay && inPlay) inPlay.alpha = 0f;
         var p = Player;
         if (p is not null)
         {
@@ -198,6 +199,7 @@ public sealed class movebullet : Behaviour
 
         var hud = HudMenuManager.instance;
         if (hud?.Croshair is { } cross && cross) cross.SetActive(true);
+        if (hud?.inPlayHud is { } inPlay && inPlay) inPlay.alpha = 1f;
         if (hud?.FpsCamera is { } fps && fps) fps.farClipPlane = FirstPersonFarClip;
         MConstants.IslastBullet = false;
         if (Cam2 is not null && Cam2) Destroy(Cam2);

@@ -35,6 +35,8 @@ public sealed class ScreensTests : FrontEndTestBase
         var states = string.Join(" ", levels.levelsList.Take(5).Select(State));
         Assert.Equal(expected, states);
         Assert.All(levels.levelsList.Skip(5), b => Assert.Equal("locked", State(b)));
+        // The free badge blinks in the ribbon's place: a "PLAY" ribbon under it reads as "PLFREE".
+        Assert.All(levels.levelsList.Take(5), b => Assert.Equal(State(b) == "open", b.playRibbon!.activeInHierarchy));
         Assert.Equal(2, MConstants.CurrentLevelNumber);
         Assert.Equal(2f / 20f - 0.1f, levels.ScroolViewContant!.horizontalNormalizedPosition, 4);
     }
