@@ -68,6 +68,11 @@ public static class GameStartup
         }
 
         GunRoster.Register(guns);
+        // The hand holds the armory's model of the gun's kind.
+        GunModel.shapes = static (parent, gunIndex, layer) =>
+            gunIndex >= 0 && gunIndex < GunRoster.count
+                ? FrontEndGunModels.BuildShape(parent, FrontEndGunModels.KindOf(GunRoster.Get(gunIndex).name, gunIndex), layer)
+                : null;
     }
 
     private static string[] HouseAds(string? contentFolder)

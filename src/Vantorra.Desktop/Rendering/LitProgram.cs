@@ -10,6 +10,7 @@ internal sealed unsafe class LitProgram
     public RMaterial material;
     public int emission, flags, viewPos, sunDir, sunColor, ambient, fogColor, fogParams;
     public int pointCount, pointPos, pointColor;
+    public int shadowOn, lightVP, shadowTexel;
     public int lastFlags = -1;
     public Vector3 lastEmission = new(-1f);
 
@@ -39,6 +40,11 @@ internal sealed unsafe class LitProgram
         p.pointCount = Raylib.GetShaderLocation(s, "pointCount");
         p.pointPos = Raylib.GetShaderLocation(s, "pointPosRange");
         p.pointColor = Raylib.GetShaderLocation(s, "pointColor");
+        p.shadowOn = Raylib.GetShaderLocation(s, "shadowOn");
+        p.lightVP = Raylib.GetShaderLocation(s, "lightVP");
+        p.shadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
+        // raylib binds a material's second map to texture unit 1 and names it by this slot.
+        s.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(s, "shadowMap");
         p.material = Raylib.LoadMaterialDefault();
         p.material.Shader = s;
         return p;

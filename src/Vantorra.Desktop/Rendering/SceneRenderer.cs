@@ -42,6 +42,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly TransparentOrder _order = new();
 
     private static Texture2D _softDot;
+    private readonly ShadowMap _shadow = new();
+    private bool _shadowLoaded, _shadowTried;
+    private Camera? _shadowCamera;
+    private readonly List<MeshRenderer> _casters = new();
+    private static readonly Comparison<MeshRenderer> _byMesh = (a, b) => a.meshData!.renderKey.CompareTo(b.meshData!.renderKey);
     private RenderTexture2D _target;
     private bool _hasTarget;
 
@@ -124,6 +129,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        RenderShadows(count);
+
         float scale = Math.Clamp(QualitySettings.current.resolutionScale, 0.25f, 1f);
         int w = screenWidth, h = screenHeight;
         bool scaled = scale < 0.999f;
@@ -146,6 +153,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var dst = new Rectangle(0, 0, screenWidth, screenHeight);
             Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
         }
+    }
+
+    /// <summary>The sun's shadow map for the first camera that draws the world, on the levels that want it.</summary>
+    private void RenderShadows(int cameraCount)
+    {
+        _shadowCamera = null;
+        var sun = RenderRegistry.sun;
+        if (!QualitySettings.current.shadows || sun is null || sun.intensity <= 0f) return;
+        if (!_shadowTried)
+        {
+            _shadowTried = true;
+            _shadowLoaded = _shadow.Load(_litInstanced.instanceLocation);
+        }
+        if (!_shadowLoaded) return;
+        Camera? cam = null;
+        for (int i = 0; i < cameraCount; i++)
+            if (_cameras[i].clearFlags != CameraClearFlags.Depth) { cam = _cameras[i]; break; }
+        if (cam is null) return;
+
+        var camPos = cam.transform.position;
+        _casters.Clear();
+        var renderers = RenderRegistry.renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mr = renderers[i];
+            var mat = mr.material;
+            if (mat is null || mat.transparent || mat.unlit || mr.meshData is null || !cam.Draws(mr, camPos)) continue;
+            if (!ShadowMap.Near(mr, camPos)) continue;
+            _casters.Add(mr);
+        }
+        _casters.Sort(_byMesh);
+        if (_shadow.Render(cam, Vector3.Normalize(sun.direction), _meshes, _casters)) _shadowCamera = cam;
+        drawCallsLastFrame += _shadow.drawCalls;
+        _casters.Clear();
+    }
+
+    private void SetShadowUniforms(LitProgram p, bool on)
+    {
+        Raylib.SetShaderValue(p.shader, p.shadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        p.material.Maps[(int)MaterialMapIndex.Metalness].Texture = on ? _shadow.texture : default;
+        if (!on) return;
+        Raylib.SetShaderValueMatrix(p.shader, p.lightVP, Matrix4x4.Transpose(_shadow.lightViewProjection));
+        Raylib.SetShaderValue(p.shader, p.shadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
     }
 
     private void EnsureTarget(int w, int h)
@@ -233,6 +283,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         SetFrameUniforms(_lit, camPos, sunDir, sunColor);
         SetFrameUniforms(_litInstanced, camPos, sunDir, sunColor);
+        bool shadowed = ReferenceEquals(cam, _shadowCamera);
+        SetShadowUniforms(_lit, shadowed);
+        SetShadowUniforms(_litInstanced, shadowed);
 
         var frustum = cam.CalculateFrustum(vw / (float)vh);
         int transparentCount = 0, opaqueCount = 0;
@@ -547,6 +600,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _shadow.Dispose();
         Raylib.UnloadTexture(_softDot);
         _meshes.Dispose();
         Raylib.UnloadMesh(_skyMesh);

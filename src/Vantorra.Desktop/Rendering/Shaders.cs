@@ -63,7 +63,31 @@ internal static class Shaders
         uniform int pointCount;
         uniform vec4 pointPosRange[4];
         uniform vec3 pointColor[4];
+        uniform int shadowOn;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
         out vec4 finalColor;
+        // How much of the sun reaches this point: 1 in the open, 0 behind a caster; soft at the edge.
+        float SunVisible(vec3 n)
+        {
+            if (shadowOn == 0) return 1.0;
+            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = ls.xyz / ls.w;
+            vec2 uv = p.xy * 0.5 + 0.5;
+            if (uv.x <= 0.0 || uv.x >= 1.0 || uv.y <= 0.0 || uv.y >= 1.0) return 1.0;
+            float depth = p.z * 0.5 + 0.5;
+            // About 6 cm straight under the sun, 30 cm at a grazing angle (the map's depth spans 300 m in half the range).
+            float bias = 0.0001 + 0.0004 * (1.0 - abs(dot(n, -sunDirection)));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x += 2)
+                for (int y = -1; y <= 1; y += 2)
+                    lit += depth - bias > texture(shadowMap, uv + vec2(x, y) * shadowTexel * 0.75).r ? 0.0 : 1.0;
+            // Fades out towards the edge of the map so its end never shows as a line.
+            vec2 edge = min(uv, 1.0 - uv);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit * 0.25, fade);
+        }
         void main()
         {
             vec4 base = colDiffuse;
@@ -76,7 +100,8 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (dot(n, toEye) < 0.0) n = -n;
                 float sky = 0.6 + 0.4 * n.y;
-                vec3 light = ambient * sky + sunColor * max(dot(n, -sunDirection), 0.0);
+                float facing = max(dot(n, -sunDirection), 0.0);
+                vec3 light = ambient * sky + sunColor * facing * (facing > 0.0 ? SunVisible(n) : 1.0);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPosRange[i].xyz - fragPosition;
@@ -95,6 +120,28 @@ internal static class Shaders
             rgb = mix(rgb, fogColor.rgb, fog);
             finalColor = vec4(rgb, base.a);
         }
+        """;
+
+    /// <summary>The shadow pass: depth only, one object or a batch of instances.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     public const string SkyVertex = """

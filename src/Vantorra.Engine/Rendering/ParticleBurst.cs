@@ -39,6 +39,10 @@ public sealed class ParticleBurst : Behaviour
     public bool playOnEnable = true;
     /// <summary>Destroy the object once the burst has finished and every particle died.</summary>
     public bool destroyWhenDone;
+    /// <summary>Draw from a stream of its own instead of the shared seeded one (pure looks that must not shift a seeded run).</summary>
+    public bool ownRandom;
+
+    private static readonly System.Random _own = new(104729);
 
     [NonSerialized] private Particle[] _particles = Array.Empty<Particle>();
     [NonSerialized] private int _alive;
@@ -83,6 +87,19 @@ public sealed class ParticleBurst : Behaviour
         if (_alive > cap) _alive = cap;
     }
 
+    private float Value() => ownRandom ? (float)_own.NextDouble() : Random.value;
+    private float Range(float min, float max) => ownRandom ? min + (float)_own.NextDouble() * (max - min) : Random.Range(min, max);
+
+    private Vector3 InsideUnitSphere()
+    {
+        if (!ownRandom) return Random.insideUnitSphere;
+        while (true)
+        {
+            var v = new Vector3(Value() * 2f - 1f, Value() * 2f - 1f, Value() * 2f - 1f);
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
     /// <summary>Throws out n particles (fewer on low quality levels).</summary>
     public void Emit(int n)
     {
@@ -95,15 +112,15 @@ public sealed class ParticleBurst : Behaviour
         for (int i = 0; i < n && _alive < _particles.Length; i++)
         {
             // A direction inside the cone around forward, uniform over the cap.
-            float z = cosSpread + (1f - cosSpread) * Random.value;
-            float phi = Random.Range(0f, 2f * MathF.PI);
+            float z = cosSpread + (1f - cosSpread) * Value();
+            float phi = Range(0f, 2f * MathF.PI);
             float s = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
             var dir = Vector3.Transform(new Vector3(s * MathF.Cos(phi), s * MathF.Sin(phi), z), rot);
             ref var p = ref _particles[_alive++];
-            p.position = origin + (startRadius > 0f ? Random.insideUnitSphere * startRadius : Vector3.Zero);
-            p.velocity = dir * Random.Range(speedMin, speedMax);
+            p.position = origin + (startRadius > 0f ? InsideUnitSphere() * startRadius : Vector3.Zero);
+            p.velocity = dir * Range(speedMin, speedMax);
             p.age = 0f;
-            p.lifetime = MathF.Max(0.01f, Random.Range(lifetimeMin, lifetimeMax));
+            p.lifetime = MathF.Max(0.01f, Range(lifetimeMin, lifetimeMax));
             p.size = startSize;
             p.color = startColor;
         }

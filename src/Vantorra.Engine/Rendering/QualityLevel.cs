@@ -14,4 +14,6 @@ public sealed record QualityLevel(
     //Point lights the shader takes into account (0–4).
     int pointLights,
     //Scales how many particles a burst emits.
-    float particleMultiplier);
+    float particleMultiplier,
+    //The sun casts shadows (a shadow map of the surroundings).
+    bool shadows = false);

@@ -11,8 +11,8 @@ public static class QualitySettings
         new("Low", 0.75f, 0, 0.7f, true, 1, 0.5f),
         new("Medium", 1f, 0, 0.85f, true, 2, 0.75f),
         new("High", 1f, 2, 1f, true, 4, 1f),
-        new("Very High", 1f, 4, 1f, true, 4, 1f),
-        new("Ultra", 1f, 4, 1.25f, true, 4, 1f),
+        new("Very High", 1f, 4, 1f, true, 4, 1f, true),
+        new("Ultra", 1f, 4, 1.25f, true, 4, 1f, true),
     };
 
     private static int _level = DefaultLevel;

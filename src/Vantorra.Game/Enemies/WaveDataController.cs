@@ -111,7 +111,7 @@ public sealed class WaveDataController : Behaviour, IWaveCounter
             if (Physics.SphereCast(from, spherecastradias, -Vector3.UnitY, out var hit, 600f, Physics.AllLayers, QueryTriggerInteraction.Ignore)
                 && hit.collider is { } c && c.gameObject.layer == Layers.Default
                 && Vector3.Distance(hit.point, player.position) > MinSpotDistance
-                && Walkable(hit.point))
+                && Walkable(hit.point, player.position))
             {
                 enemySpawningPostion = hit.point;
                 lastSpotWasFallback = false;
@@ -132,9 +132,15 @@ public sealed class WaveDataController : Behaviour, IWaveCounter
         }
     }
 
-    /// <summary>A roof or a crate top is on the default layer too: only ground the soldiers can walk counts.</summary>
-    private static bool Walkable(Vector3 point) =>
-        NavGrid.SamplePosition(point, 1f, out var open) && MathF.Abs(open.Y - point.Y) < 1f;
+    /// <summary>
+    /// A roof, a crate or a wall top is on the default layer too: only ground the soldiers can walk
+    /// to the player from counts.
+    /// </summary>
+    private static bool Walkable(Vector3 point, Vector3 player)
+    {
+        if (!NavGrid.SamplePosition(point, 1f, out var open) || MathF.Abs(open.Y - point.Y) >= 1f) return false;
+        return !NavGrid.SamplePosition(player, 2f, out var feet) || NavGrid.active.IsReachable(feet, open);
+    }
 
     private void randmspowning()
     {

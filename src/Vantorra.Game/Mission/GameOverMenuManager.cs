@@ -221,6 +221,8 @@ public sealed class GameOverMenuManager : Behaviour
         }
 
         RewardRule.Pay(record, pay);
+        // Back in the menu, the rank-up popup offers its reward.
+        if (RankRule.RankUpDue(record, Rule.numbers.rankExperience)) FrontEnd.MainMenuManager.isRankUp = true;
         owner.Save();
 
         ads?.RemoveBanner();

@@ -35,4 +35,10 @@ public sealed record RewardNumbers
     /// drawing it keeps the cash and experience of a seeded run what they have always been.
     /// </summary>
     public RewardRange goldDraw { get; init; } = new() { min = 500, max = 1000 };
+
+    /// <summary>Experience that earns rank 2, rank 3 and so on, rising.</summary>
+    /// The built-in list is one shared array, so numbers equal to the built-in ones compare equal.
+    public IReadOnlyList<int> rankExperience { get; init; } = BuiltInRanks;
+
+    public static readonly IReadOnlyList<int> BuiltInRanks = Array.AsReadOnly(new[] { 1000, 2500, 4500, 7000, 10000, 14000, 19000, 25000, 32000, 40000, 50000, 62000, 76000, 92000, 110000 });
 }

@@ -43,6 +43,18 @@ public static class RewardNumbersLoader
         }
     }
 
+    private static IReadOnlyList<int> Ranks(IReadOnlyList<int>? value, IReadOnlyList<int> fallback, Action<string> log)
+    {
+        if (value is null || value.SequenceEqual(fallback)) return fallback;
+        for (int i = 0; i < value.Count; i++)
+        {
+            if (value[i] > 0 && (i == 0 || value[i] > value[i - 1])) continue;
+            log($"{FileName}: {nameof(RewardNumbers.rankExperience)} must be positive and rising; using the built-in ranks.");
+            return fallback;
+        }
+        return value.ToArray().AsReadOnly();
+    }
+
     public static RewardNumbers Parse(string json, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(log);
@@ -92,6 +104,7 @@ public static class RewardNumbersLoader
             cash = Range(nameof(RewardNumbers.cash), read.cash, builtIn.cash),
             experience = Range(nameof(RewardNumbers.experience), read.experience, builtIn.experience),
             goldDraw = Range(nameof(RewardNumbers.goldDraw), read.goldDraw, builtIn.goldDraw),
+            rankExperience = Ranks(read.rankExperience, builtIn.rankExperience, log),
         };
     }
 }

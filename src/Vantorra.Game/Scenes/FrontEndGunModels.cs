@@ -1,4 +1,5 @@
 using Vantorra.Engine.Rendering;
+using Vantorra.Kit.Weapons;
 
 namespace Vantorra.Game.Scenes;
 
@@ -12,6 +13,22 @@ internal static class FrontEndGunModels
 
     public static readonly Kind[] ShopOrder =
         [Kind.Pistol, Kind.Smg, Kind.Rifle, Kind.Shotgun, Kind.Carbine, Kind.Marksman, Kind.MachineGun, Kind.Sniper, Kind.Launcher];
+
+    /// <summary>The model a gun of that name is drawn with; by shop position when the name says nothing.</summary>
+    public static Kind KindOf(string gunName, int shopIndex)
+    {
+        string n = gunName.ToLowerInvariant();
+        if (n.Contains("pistol")) return Kind.Pistol;
+        if (n.Contains("shotgun")) return Kind.Shotgun;
+        if (n.Contains("sniper")) return Kind.Sniper;
+        if (n.Contains("machine")) return Kind.MachineGun;
+        if (n.Contains("carbine")) return Kind.Carbine;
+        if (n.Contains("launcher")) return Kind.Launcher;
+        if (n.Contains("battle") || n.Contains("marksman")) return Kind.Marksman;
+        if (n.Contains("rifle")) return Kind.Rifle;
+        if (n.Contains("smg")) return Kind.Smg;
+        return ShopOrder[Math.Clamp(shopIndex, 0, ShopOrder.Length - 1)];
+    }
 
     private static readonly Material Metal = Material.Emissive(Color.FromHex("#7A828A"), Color.FromHex("#1A1D20"), "Gun metal");
     private static readonly Material Dark = Material.Emissive(Color.FromHex("#4A5056"), Color.FromHex("#101214"), "Polymer");
@@ -29,7 +46,7 @@ internal static class FrontEndGunModels
             case Kind.Pistol:
                 Box(t, new(0.05f, 0.1f, 0f), new(0.5f, 0.12f, 0.09f), Metal);
                 Box(t, new(0.02f, 0.02f, 0f), new(0.44f, 0.06f, 0.08f), Dark);
-                Box(t, new(-0.13f, -0.14f, 0f), new(0.13f, 0.28f, 0.09f), Dark, 12f);
+                Mag(t, new(-0.13f, -0.14f, 0f), new(0.13f, 0.28f, 0.09f), Dark, 12f);
                 Box(t, new(0.0f, -0.06f, 0f), new(0.08f, 0.04f, 0.03f), Metal);
                 Barrel(t, new(0.33f, 0.1f, 0f), 0.12f, 0.035f, Dark);
                 break;
@@ -37,7 +54,7 @@ internal static class FrontEndGunModels
                 Box(t, new(0f, 0.05f, 0f), new(0.55f, 0.14f, 0.1f), Dark);
                 Barrel(t, new(0.38f, 0.07f, 0f), 0.22f, 0.04f, Metal);
                 Box(t, new(-0.08f, -0.14f, 0f), new(0.1f, 0.24f, 0.08f), Dark, 10f);
-                Box(t, new(0.1f, -0.17f, 0f), new(0.08f, 0.3f, 0.07f), Metal, -4f);
+                Mag(t, new(0.1f, -0.17f, 0f), new(0.08f, 0.3f, 0.07f), Metal, -4f);
                 Box(t, new(-0.38f, 0.05f, 0f), new(0.22f, 0.05f, 0.05f), Metal);
                 Box(t, new(-0.49f, 0.01f, 0f), new(0.04f, 0.14f, 0.06f), Dark);
                 break;
@@ -45,7 +62,7 @@ internal static class FrontEndGunModels
                 Box(t, new(0f, 0.05f, 0f), new(0.6f, 0.14f, 0.1f), Metal);
                 Box(t, new(0.4f, 0.05f, 0f), new(0.3f, 0.1f, 0.09f), Olive);
                 Barrel(t, new(0.7f, 0.06f, 0f), 0.3f, 0.03f, Dark);
-                Box(t, new(0.08f, -0.18f, 0f), new(0.1f, 0.3f, 0.08f), Dark, -14f);
+                Mag(t, new(0.08f, -0.18f, 0f), new(0.1f, 0.3f, 0.08f), Dark, -14f);
                 Box(t, new(-0.14f, -0.13f, 0f), new(0.1f, 0.22f, 0.08f), Olive, 14f);
                 Box(t, new(-0.48f, 0.0f, 0f), new(0.36f, 0.14f, 0.08f), Olive, -4f);
                 Box(t, new(0.05f, 0.16f, 0f), new(0.3f, 0.04f, 0.04f), Dark);
@@ -60,7 +77,7 @@ internal static class FrontEndGunModels
             case Kind.Carbine:
                 Box(t, new(0f, 0.05f, 0f), new(0.5f, 0.14f, 0.1f), Tan);
                 Barrel(t, new(0.45f, 0.06f, 0f), 0.4f, 0.04f, Dark);
-                Box(t, new(0.07f, -0.16f, 0f), new(0.09f, 0.26f, 0.08f), Dark, -10f);
+                Mag(t, new(0.07f, -0.16f, 0f), new(0.09f, 0.26f, 0.08f), Dark, -10f);
                 Box(t, new(-0.13f, -0.12f, 0f), new(0.09f, 0.2f, 0.08f), Dark, 14f);
                 Box(t, new(-0.4f, 0.02f, 0f), new(0.3f, 0.12f, 0.07f), Tan);
                 Box(t, new(0.02f, 0.16f, 0f), new(0.12f, 0.07f, 0.07f), Dark);
@@ -70,7 +87,7 @@ internal static class FrontEndGunModels
                 Box(t, new(0f, 0.04f, 0f), new(0.7f, 0.13f, 0.09f), Olive);
                 Barrel(t, new(0.65f, 0.05f, 0f), 0.44f, 0.03f, Dark);
                 Scope(t, new(0.02f, 0.2f, 0f), 0.36f);
-                Box(t, new(0.12f, -0.16f, 0f), new(0.09f, 0.24f, 0.07f), Dark, -6f);
+                Mag(t, new(0.12f, -0.16f, 0f), new(0.09f, 0.24f, 0.07f), Dark, -6f);
                 Box(t, new(-0.12f, -0.12f, 0f), new(0.09f, 0.2f, 0.07f), Olive, 14f);
                 Box(t, new(-0.52f, -0.01f, 0f), new(0.34f, 0.15f, 0.08f), Olive);
                 break;
@@ -78,7 +95,7 @@ internal static class FrontEndGunModels
                 Box(t, new(-0.05f, 0.05f, 0f), new(0.6f, 0.18f, 0.13f), Dark);
                 Barrel(t, new(0.5f, 0.07f, 0f), 0.5f, 0.05f, Metal);
                 Barrel(t, new(0.2f, 0.07f, 0f), 0.3f, 0.07f, Metal);
-                Box(t, new(0.0f, -0.14f, 0.07f), new(0.2f, 0.16f, 0.1f), Olive);
+                Mag(t, new(0.0f, -0.14f, 0.07f), new(0.2f, 0.16f, 0.1f), Olive);
                 Box(t, new(-0.18f, -0.13f, 0f), new(0.09f, 0.2f, 0.08f), Dark, 14f);
                 Box(t, new(-0.5f, 0.02f, 0f), new(0.32f, 0.15f, 0.09f), Dark);
                 Box(t, new(0.62f, -0.1f, 0.05f), new(0.02f, 0.28f, 0.02f), Metal, 20f);
@@ -111,6 +128,40 @@ internal static class FrontEndGunModels
 
     private static void Box(Transform parent, Vector3 at, Vector3 size, Material m, float roll = 0f) =>
         Part(parent, "Part", MeshShape.Cube, at, size, m, Rotation.Euler(0f, 0f, roll));
+
+    /// <summary>The part that comes out on a reload.</summary>
+    private static void Mag(Transform parent, Vector3 at, Vector3 size, Material m, float roll = 0f) =>
+        Part(parent, MagazineName, MeshShape.Cube, at, size, m, Rotation.Euler(0f, 0f, roll));
+
+    public const string MagazineName = "Magazine";
+
+    /// <summary>
+    /// The same model for the hand: active, with its magazine, the barrel's tip and the top of the
+    /// receiver (where the eye lines up) measured in the parent's space, and its length.
+    /// </summary>
+    public static GunModel.Detail BuildShape(Transform parent, Kind kind, int layer)
+    {
+        var root = Build(parent, kind, layer);
+        root.SetActive(true);
+        var t = root.transform;
+        float k = t.localScale.X;
+        float minX = float.MaxValue, maxX = float.MinValue, tipX = float.MinValue, tipY = 0f, top = 0f;
+        Transform? magazine = null;
+        foreach (var c in t.Children)
+        {
+            var p = c.localPosition;
+            var sc = c.localScale;
+            bool barrel = c.gameObject.name == "Barrel";
+            float halfX = barrel ? sc.Y : sc.X * 0.5f, halfY = barrel ? sc.X * 0.5f : sc.Y * 0.5f;
+            minX = MathF.Min(minX, p.X - halfX);
+            maxX = MathF.Max(maxX, p.X + halfX);
+            if (barrel && p.X + halfX > tipX) { tipX = p.X + halfX; tipY = p.Y; }
+            if (MathF.Abs(p.X) < 0.3f && halfY < 0.12f) top = MathF.Max(top, p.Y + halfY);
+            if (c.gameObject.name == MagazineName) magazine = c;
+        }
+        if (tipX == float.MinValue) { tipX = maxX; tipY = 0.05f; }
+        return new GunModel.Detail(root, magazine, new Vector3(tipX * k, tipY * k, 0f), new Vector3(0f, top * k, 0f), (maxX - minX) * k);
+    }
 
     /// <summary>A cylinder lying along X: length and radius in units.</summary>
     private static void Barrel(Transform parent, Vector3 at, float length, float radius, Material m) =>

@@ -29,6 +29,16 @@ public sealed class MapKit
     private readonly Material _lit = new("Map") { useVertexColors = true };
     private readonly Material _glow = new("Map glow") { useVertexColors = true, unlit = true };
 
+    /// <summary>How much darker a surface gets when the solids around it hide all of its sky (baked ambient occlusion).</summary>
+    public float occlusion = 0.45f;
+    /// <summary>How far the solids around a point are looked for, metres; the ground looks further.</summary>
+    public float occlusionReach = 0.9f;
+    public float groundOcclusionReach = 3f;
+
+    private MeshData? _terrain;
+    private MeshRenderer? _terrainRenderer;
+    private readonly List<(Vector3 center, Vector3 half, Quaternion toLocal, Vector3 min, Vector3 max)> _blockers = [];
+
     /// <summary>How much darker a surface is at the ground than above <see cref="groundShadeHeight"/>.</summary>
     public float groundShade = 0.25f;
     public float groundShadeHeight = 1.6f;
@@ -120,7 +130,8 @@ public sealed class MapKit
         var go = GameObject.CreateChild(_root.transform, "Terrain");
         var r = go.AddComponent<MeshRenderer>();
         r.shape = MeshShape.Custom;
-        r.mesh = b.BuildShared("Terrain");
+        r.mesh = _terrain = b.Build("Terrain");
+        _terrainRenderer = r;
         r.material = _lit;
         return r;
     }
@@ -140,6 +151,7 @@ public sealed class MapKit
             var half = size * 0.5f;
             var ext = Vector3.Abs(Vector3.Transform(new Vector3(half.X, 0f, 0f), r)) + new Vector3(0f, half.Y, 0f) + Vector3.Abs(Vector3.Transform(new Vector3(0f, 0f, half.Z), r));
             _taken.Add((center - ext, center + ext));
+            _blockers.Add((center, half, Quaternion.Inverse(r), center - ext, center + ext));
         }
 
         return box;
@@ -161,6 +173,14 @@ public sealed class MapKit
     /// <summary>The collected shapes as renderers, one per square and kind; returns how many.</summary>
     public int Build()
     {
+        var occluders = new Occluders(_blockers);
+        if (_terrain is not null && _terrainRenderer is not null)
+        {
+            if (occlusion > 0f) Occlude(_terrain, occluders, groundOcclusionReach);
+            // Shared once coloured: the same map loaded again draws the same ground.
+            _terrainRenderer.mesh = SharedMeshes.Intern(_terrain);
+            _terrain = null;
+        }
         int made = 0;
         foreach (var ((x, z, glow), builders) in _chunks)
         {
@@ -172,7 +192,9 @@ public sealed class MapKit
                 var go = GameObject.CreateChild(_root.transform, name);
                 var r = go.AddComponent<MeshRenderer>();
                 r.shape = MeshShape.Custom;
-                r.mesh = b.BuildShared(name);
+                var data = b.Build(name);
+                if (!glow && occlusion > 0f) Occlude(data, occluders, occlusionReach);
+                r.mesh = SharedMeshes.Intern(data);
                 r.material = glow ? _glow : _lit;
                 made++;
             }
@@ -203,6 +225,77 @@ public sealed class MapKit
 
     public static Color Mix(Color a, Color b, float t) => new(
         a.r + ((b.r - a.r) * t), a.g + ((b.g - a.g) * t), a.b + ((b.b - a.b) * t), a.a + ((b.a - a.a) * t));
+
+    // ---- baked ambient occlusion ---------------------------------------------------------
+
+    /// <summary>
+    /// Darkens each vertex by how many of a few short rays into its open half-space end inside a
+    /// solid: the foot of a wall, the ground beside a house and the inside of a corner come out darker.
+    /// </summary>
+    private void Occlude(MeshData mesh, Occluders solids, float reach)
+    {
+        var colors = mesh.colors;
+        if (colors is null || solids.isEmpty) return;
+        var verts = mesh.vertices;
+        var normals = mesh.normals;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var n = normals[i];
+            var p = verts[i] + n * 0.04f;
+            var t1 = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
+            var t2 = Vector3.Cross(n, t1);
+            int hidden = 0, tried = 0;
+            for (int ring = 1; ring <= 2; ring++)
+            {
+                float r = reach * ring * 0.5f;
+                if (solids.Inside(p + n * r)) hidden++;
+                if (solids.Inside(p + Vector3.Normalize(n + t1) * r)) hidden++;
+                if (solids.Inside(p + Vector3.Normalize(n - t1) * r)) hidden++;
+                if (solids.Inside(p + Vector3.Normalize(n + t2) * r)) hidden++;
+                if (solids.Inside(p + Vector3.Normalize(n - t2) * r)) hidden++;
+                tried += 5;
+            }
+            if (hidden == 0) continue;
+            float k = 1f - occlusion * hidden / tried;
+            var c = colors[i];
+            colors[i] = new Color(c.r * k, c.g * k, c.b * k, c.a);
+        }
+    }
+
+    /// <summary>The solids' bounds in a grid of squares, for quick point tests.</summary>
+    private sealed class Occluders
+    {
+        private const float Cell = 8f;
+        private readonly Dictionary<(int, int), List<(Vector3 center, Vector3 half, Quaternion toLocal)>> _cells = new();
+
+        public Occluders(List<(Vector3 center, Vector3 half, Quaternion toLocal, Vector3 min, Vector3 max)> boxes)
+        {
+            foreach (var box in boxes)
+            {
+                for (int x = CellOf(box.min.X); x <= CellOf(box.max.X); x++)
+                    for (int z = CellOf(box.min.Z); z <= CellOf(box.max.Z); z++)
+                    {
+                        if (!_cells.TryGetValue((x, z), out var list)) _cells[(x, z)] = list = [];
+                        list.Add((box.center, box.half, box.toLocal));
+                    }
+            }
+        }
+
+        public bool isEmpty => _cells.Count == 0;
+
+        public bool Inside(Vector3 p)
+        {
+            if (!_cells.TryGetValue((CellOf(p.X), CellOf(p.Z)), out var list)) return false;
+            foreach (var (c, h, toLocal) in list)
+            {
+                var q = Vector3.Transform(p - c, toLocal);
+                if (MathF.Abs(q.X) < h.X && MathF.Abs(q.Y) < h.Y && MathF.Abs(q.Z) < h.Z) return true;
+            }
+            return false;
+        }
+
+        private static int CellOf(float v) => (int)MathF.Floor(v / Cell);
+    }
 
     // ---- internals ---------------------------------------------------------------------
 

@@ -67,8 +67,10 @@ public sealed class ShotHitRouter : IHitRouter
         var whole = go.GetComponent<IEnemyDamage>();
         if (whole is not null && whole.aiEnabled)
         {
+            bool alive = whole.hitPoints > 0f;
             whole.ApplyDamage(amount, direction, aim.position, weapon.transform, true, false, null, 0f);
             weapon.RegisterHit();
+            if (alive && whole.hitPoints <= 0f) weapon.RegisterKill();
         }
 
         if (GunnerHits.TryHit(weapon, in hit, direction)) return;
@@ -91,14 +93,20 @@ public sealed class ShotHitRouter : IHitRouter
             }
         }
 
+        bool wasAlive = enemy.hitPoints > 0f;
         part.ApplyHit(amount, direction, aim.position, weapon.transform, true);
         weapon.RegisterHit();
-        if (!head) return;
+        if (!head)
+        {
+            ConfirmIfKilled(weapon, enemy, wasAlive);
+            return;
+        }
 
         var hud = HudMenuManager.instance;
         if (MConstants.CurrentGameMode == GAME_MODES.PVP_MODE)
         {
             if (enemy.faction != Faction.Player) hud?.ShowHeadShort(hit.collider!.transform);
+            ConfirmIfKilled(weapon, enemy, wasAlive);
             return;
         }
 
@@ -107,6 +115,12 @@ public sealed class ShotHitRouter : IHitRouter
         EngineObject.FindObjectOfType<IHeadshotCounter>()?.headshot();
         Log.Info("HeadShort");
         hud?.ShowHeadShort(hit.collider!.transform);
+        ConfirmIfKilled(weapon, enemy, wasAlive);
+    }
+
+    private static void ConfirmIfKilled(Weapon weapon, IEnemyDamage enemy, bool wasAlive)
+    {
+        if (wasAlive && enemy.hitPoints <= 0f) weapon.RegisterKill();
     }
 
     /// <summary>The shot at this enemy would be the mission's last kill: one left, not the endless mode.</summary>

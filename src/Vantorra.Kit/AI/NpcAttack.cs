@@ -28,6 +28,8 @@ public class NpcAttack : Behaviour
     public float meleeRange = 1.8f;
     /// <summary>Seconds between knife blows.</summary>
     public float meleeRate = 1f;
+    /// <summary>Seconds a knife man needs once in reach before his first blow; stepping back in that time spoils it.</summary>
+    public float meleeWindup;
     /// <summary>It pulls the trigger only when facing the target within this many degrees.</summary>
     public float aimTolerance = 20f;
     /// <summary>How far beside the target a miss lands, metres.</summary>
@@ -75,6 +77,7 @@ public class NpcAttack : Behaviour
     [NonSerialized] private Vector3 _trackedPosition;
     [NonSerialized] private float _trackedTime;
     [NonSerialized] private float _targetSpeed;
+    [NonSerialized] private bool _wasReady;
 
     public NpcAi? ai => _ai;
     public int shotsFired => _shots;
@@ -110,7 +113,13 @@ public class NpcAttack : Behaviour
         if (!ReadyToAttack())
         {
             _burstLeft = burstLength;
+            _wasReady = false;
             return;
+        }
+        if (!_wasReady)
+        {
+            _wasReady = true;
+            if (melee && meleeWindup > 0f) _nextShot = MathF.Max(_nextShot, now + meleeWindup);
         }
         if (now < _nextShot) return;
         if (melee)

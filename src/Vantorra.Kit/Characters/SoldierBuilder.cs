@@ -74,7 +74,7 @@ public static class SoldierBuilder
         if (body.muzzle is { } muzzle)
         {
             attack.muzzle = muzzle;
-            attack.muzzleFlash = Flash(muzzle, look.kind == SoldierKind.Gunner ? 1.4f : 1f);
+            attack.muzzleFlash = Flash(muzzle, look.kind == SoldierKind.Gunner ? 2.4f : 1.8f);
             attack.tracer = Tracer(root.transform);
         }
         if (body.weapon is { } weapon)
@@ -164,9 +164,9 @@ public static class SoldierBuilder
         var go = GameObject.CreateChild(root, "Tracer");
         var line = go.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
-        line.width = 0.025f;
+        line.width = 0.05f;
         line.color = new Color(1f, 0.86f, 0.45f, 0.9f);
-        line.lifetime = 0.05f;
+        line.lifetime = 0.08f;
         line.destroyWhenDone = false;
         line.enabled = false;
         return line;

@@ -22,7 +22,22 @@ public sealed class EffectPool : Behaviour
     [NonSerialized] private ParticleBurst?[] _melee = Array.Empty<ParticleBurst?>();
     [NonSerialized] private ParticleBurst?[] _blasts = Array.Empty<ParticleBurst?>();
     [NonSerialized] private LineRenderer?[] _tracers = Array.Empty<LineRenderer?>();
+    [NonSerialized] private ParticleBurst?[] _sparks = Array.Empty<ParticleBurst?>();
+    [NonSerialized] private ParticleBurst?[] _splinters = Array.Empty<ParticleBurst?>();
+    [NonSerialized] private ParticleBurst?[] _chips = Array.Empty<ParticleBurst?>();
+    [NonSerialized] private ParticleBurst?[] _smoke = Array.Empty<ParticleBurst?>();
+    [NonSerialized] private ParticleBurst?[] _debris = Array.Empty<ParticleBurst?>();
+    [NonSerialized] private Light?[] _flashes = Array.Empty<Light?>();
+    [NonSerialized] private float[] _flashAge = Array.Empty<float>();
+    [NonSerialized] private MeshRenderer?[] _fireballs = Array.Empty<MeshRenderer?>();
+    [NonSerialized] private float[] _fireballSize = Array.Empty<float>();
     [NonSerialized] private int _nextDecal, _nextDust, _nextBlood, _nextMelee, _nextBlast, _nextTracer;
+    [NonSerialized] private int _nextSpark, _nextSplinter, _nextChip, _nextSmoke, _nextDebris, _nextFlash;
+
+    /// <summary>How long a blast's light lasts, seconds.</summary>
+    public const float FlashTime = 0.35f;
+    /// <summary>How far from a blast the view still shakes, in blast radii.</summary>
+    public const float ShakeReach = 7f;
     [NonSerialized] private bool _built;
 
     private static Material? _decalMaterial;
@@ -68,6 +83,15 @@ public sealed class EffectPool : Behaviour
         for (int i = 0; i < _melee.Length; i++) _melee[i] = MakeBurst("MeleeBlood", BurstStyle.Melee);
         for (int i = 0; i < _blasts.Length; i++) _blasts[i] = MakeBurst("Blast", BurstStyle.Blast);
         for (int i = 0; i < _tracers.Length; i++) _tracers[i] = MakeTracer();
+        _sparks = new ParticleBurst?[Math.Max(1, burstCount / 2)];
+        _splinters = new ParticleBurst?[Math.Max(1, burstCount / 2)];
+        _chips = new ParticleBurst?[Math.Max(1, burstCount / 2)];
+        _smoke = new ParticleBurst?[_blasts.Length];
+        _debris = new ParticleBurst?[_blasts.Length];
+        _flashes = new Light?[2];
+        _flashAge = new float[_flashes.Length];
+        _fireballs = new MeshRenderer?[_flashes.Length];
+        _fireballSize = new float[_flashes.Length];
     }
 
     // ---- use ------------------------------------------------------------------------------------
@@ -101,7 +125,104 @@ public sealed class EffectPool : Behaviour
         else PlayBurst(_blood, ref _nextBlood, point, normal, BurstStyle.Blood);
     }
 
-    public void Blast(Vector3 point) => PlayBurst(_blasts, ref _nextBlast, point, Vector3.UnitY, BurstStyle.Blast);
+    /// <summary>What a bullet leaves on a surface besides its mark: dust, and sparks, splinters or chips by kind.</summary>
+    public void Impact(Vector3 point, Vector3 normal, SurfaceKind kind)
+    {
+        if (kind == SurfaceKind.Flesh)
+        {
+            Blood(point, normal, false);
+            return;
+        }
+        Dust(point, normal);
+        switch (kind)
+        {
+            case SurfaceKind.Metal: PlayBurst(_sparks, ref _nextSpark, point, normal, BurstStyle.Sparks); break;
+            case SurfaceKind.Wood: PlayBurst(_splinters, ref _nextSplinter, point, normal, BurstStyle.Splinters); break;
+            case SurfaceKind.Stone: PlayBurst(_chips, ref _nextChip, point, normal, BurstStyle.Chips); break;
+        }
+    }
+
+    /// <summary>
+    /// An explosion's looks: a fireball, rising smoke, thrown debris, a flash of light on the
+    /// surroundings, and the player's view shaken by how near it is.
+    /// </summary>
+    public void Blast(Vector3 point, float radius = 7f)
+    {
+        PlayBurst(_blasts, ref _nextBlast, point, Vector3.UnitY, BurstStyle.Blast);
+        PlayBurst(_smoke, ref _nextSmoke, point, Vector3.UnitY, BurstStyle.Smoke);
+        PlayBurst(_debris, ref _nextDebris, point, Vector3.UnitY, BurstStyle.Debris);
+        Flash(point + Vector3.UnitY, radius);
+        ShakeFrom(point, radius);
+    }
+
+    /// <summary>Shakes the view of the scene's player by how near <paramref name="point"/> is.</summary>
+    public static void ShakeFrom(Vector3 point, float radius)
+    {
+        var player = Weapons.WeaponSet.instance?.player;
+        if (player is null || !player || player.mainCamera is null) return;
+        float reach = MathF.Max(1f, radius) * ShakeReach;
+        float d = Vector3.Distance(player.mainCamera.transform.position, point);
+        float near = 1f - d / reach;
+        if (near > 0f) player.Shake(MathF.Min(1f, near * 1.2f));
+    }
+
+    private void Flash(Vector3 at, float radius)
+    {
+        int i = _nextFlash;
+        _nextFlash = (_nextFlash + 1) % _flashes.Length;
+        ref var slot = ref _flashes[i];
+        if (slot is null || !slot)
+        {
+            var go = GameObject.CreateChild(transform, "BlastLight");
+            slot = go.AddComponent<Light>();
+            slot.type = LightType.Point;
+            slot.color = new Color(1f, 0.68f, 0.32f, 1f);
+        }
+        slot.transform.position = at;
+        slot.range = MathF.Max(8f, radius * 3.5f);
+        slot.intensity = 6f;
+        slot.enabled = true;
+        _flashAge[i] = 0f;
+
+        // A solid ball of fire that swells and fades in a moment: what reads as the bang itself.
+        ref var ball = ref _fireballs[i];
+        if (ball is null || !ball)
+        {
+            var go = GameObject.CreateChild(transform, "Fireball");
+            ball = go.AddComponent<MeshRenderer>();
+            ball.shape = MeshShape.Sphere;
+            ball.material = new Material(new Color(1f, 0.75f, 0.3f, 1f), "Fireball")
+                { unlit = true, transparent = true, emissionColor = new Color(1f, 0.55f, 0.15f, 1f) };
+        }
+        ball.transform.position = at - Vector3.UnitY * 0.4f;
+        ball.transform.localScale = new Vector3(0.5f);
+        ball.gameObject.SetActive(true);
+        _fireballSize[i] = MathF.Max(1.5f, radius * 0.4f);
+    }
+
+    public override void Update()
+    {
+        float dt = Time.deltaTime;
+        for (int i = 0; i < _flashes.Length; i++)
+        {
+            var l = _flashes[i];
+            if (l is null || !l || !l.enabled) continue;
+            _flashAge[i] += dt;
+            float left = 1f - _flashAge[i] / FlashTime;
+            if (left <= 0f) l.enabled = false;
+            else l.intensity = 6f * left * left;
+            var ball = _fireballs[i];
+            if (ball is null || !ball || !ball.gameObject.activeSelf) continue;
+            if (left <= 0f)
+            {
+                ball.gameObject.SetActive(false);
+                continue;
+            }
+            float grown = 1f - left * left;
+            ball.transform.localScale = new Vector3(0.5f + (_fireballSize[i] * 2f - 0.5f) * grown);
+            ball.material!.color = new Color(1f, 0.62f - 0.32f * grown, 0.2f - 0.15f * grown, left * 0.9f);
+        }
+    }
 
     public void Tracer(Vector3 from, Vector3 to)
     {
@@ -131,7 +252,7 @@ public sealed class EffectPool : Behaviour
 
     // ---- making -----------------------------------------------------------------------------------
 
-    private enum BurstStyle { Dust, Blood, Melee, Blast }
+    private enum BurstStyle { Dust, Blood, Melee, Blast, Sparks, Splinters, Chips, Smoke, Debris }
 
     private void PlayBurst(ParticleBurst?[] pool, ref int next, Vector3 point, Vector3 normal, BurstStyle style)
     {
@@ -158,6 +279,9 @@ public sealed class EffectPool : Behaviour
     private ParticleBurst MakeBurst(string name, BurstStyle style)
     {
         var go = GameObject.CreateChild(transform, name);
+        // The looks-only kinds are made mid-mission: made asleep, their first waking plays nothing
+        // and so draws nothing from the shared seeded stream.
+        if (style >= BurstStyle.Sparks) go.SetActive(false);
         var p = go.AddComponent<ParticleBurst>();
         p.playOnEnable = false;
         switch (style)
@@ -174,9 +298,44 @@ public sealed class EffectPool : Behaviour
                 p.startColor = new Color(0.55f, 0.02f, 0.02f, 1f); p.endColor = new Color(0.3f, 0f, 0f, 0f);
                 break;
             case BurstStyle.Blast:
+                // The fireball: big bright puffs that swell and darken as they rise.
                 p.count = 60; p.maxParticles = 120; p.spreadAngle = 180f; p.speedMin = 3f; p.speedMax = 9f;
-                p.lifetimeMin = 0.4f; p.lifetimeMax = 1.1f; p.startSize = 0.6f; p.endSize = 1.4f; p.gravity = new Vector3(0f, 1.5f, 0f);
-                p.startColor = new Color(1f, 0.7f, 0.25f, 1f); p.endColor = new Color(0.2f, 0.2f, 0.2f, 0f);
+                p.lifetimeMin = 0.4f; p.lifetimeMax = 1.1f; p.startSize = 1.9f; p.endSize = 3.2f; p.gravity = new Vector3(0f, 2.5f, 0f);
+                // Blended, not added: on bright sand and sky an added glow washes out to nothing.
+                p.drag = 2.2f; p.additive = false;
+                p.startColor = new Color(1f, 0.82f, 0.35f, 1f); p.endColor = new Color(0.4f, 0.12f, 0.04f, 0f);
+                break;
+            case BurstStyle.Smoke:
+                p.ownRandom = true;
+                p.count = 22; p.maxParticles = 48; p.spreadAngle = 60f; p.speedMin = 1f; p.speedMax = 4f; p.startRadius = 1f;
+                p.lifetimeMin = 1.6f; p.lifetimeMax = 3.2f; p.startSize = 0.8f; p.endSize = 5f; p.gravity = new Vector3(0f, 1.2f, 0f);
+                p.drag = 1.2f; p.additive = false;
+                p.startColor = new Color(0.2f, 0.19f, 0.18f, 0.5f); p.endColor = new Color(0.42f, 0.41f, 0.4f, 0f);
+                break;
+            case BurstStyle.Debris:
+                p.ownRandom = true;
+                p.count = 20; p.maxParticles = 40; p.spreadAngle = 70f; p.speedMin = 6f; p.speedMax = 14f; p.particleShape = ParticleShape.Cube;
+                p.lifetimeMin = 0.8f; p.lifetimeMax = 1.6f; p.startSize = 0.16f; p.endSize = 0.1f; p.gravity = new Vector3(0f, -14f, 0f);
+                p.drag = 0.2f; p.additive = false;
+                p.startColor = new Color(0.22f, 0.18f, 0.14f, 1f); p.endColor = new Color(0.18f, 0.15f, 0.12f, 1f);
+                break;
+            case BurstStyle.Sparks:
+                p.ownRandom = true;
+                p.count = 10; p.spreadAngle = 45f; p.speedMin = 4f; p.speedMax = 9f; p.lifetimeMin = 0.08f; p.lifetimeMax = 0.25f;
+                p.startSize = 0.05f; p.endSize = 0.01f; p.gravity = new Vector3(0f, -9.81f, 0f); p.drag = 0.5f;
+                p.startColor = new Color(1f, 0.92f, 0.55f, 1f); p.endColor = new Color(1f, 0.5f, 0.1f, 0f);
+                break;
+            case BurstStyle.Splinters:
+                p.ownRandom = true;
+                p.count = 7; p.spreadAngle = 40f; p.speedMin = 2f; p.speedMax = 5f; p.lifetimeMin = 0.3f; p.lifetimeMax = 0.7f;
+                p.startSize = 0.05f; p.endSize = 0.04f; p.gravity = new Vector3(0f, -9.81f, 0f); p.additive = false; p.particleShape = ParticleShape.Cube;
+                p.startColor = new Color(0.55f, 0.38f, 0.2f, 1f); p.endColor = new Color(0.45f, 0.3f, 0.16f, 0.6f);
+                break;
+            case BurstStyle.Chips:
+                p.ownRandom = true;
+                p.count = 8; p.spreadAngle = 35f; p.speedMin = 2.5f; p.speedMax = 6f; p.lifetimeMin = 0.25f; p.lifetimeMax = 0.6f;
+                p.startSize = 0.04f; p.endSize = 0.03f; p.gravity = new Vector3(0f, -9.81f, 0f); p.additive = false; p.particleShape = ParticleShape.Cube;
+                p.startColor = new Color(0.62f, 0.6f, 0.56f, 1f); p.endColor = new Color(0.5f, 0.48f, 0.45f, 0.5f);
                 break;
         }
         return p;

@@ -58,6 +58,7 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
     public Camera? weaponCamera;
     public PainOverlay? painOverlay;
     public DamageIndicator? damageIndicator;
+    public LowHealthVignette? lowHealth;
     public HitMarker? hitMarker;
     /// <summary>The body the player is seen with from outside; shown only while <see cref="thirdPerson"/> is on.</summary>
     public GameObject? thirdPersonBody;
@@ -185,6 +186,35 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
         }
         if (!externalControl) Move(move, jump, wantCrouch, wantSprint, Time.deltaTime);
         UpdateZoomView(Time.unscaledDeltaTime);
+        UpdateShake(Time.deltaTime);
+    }
+
+    // ---- shake ------------------------------------------------------------------------------------
+
+    [NonSerialized] private float _shake;
+    [NonSerialized] private float _shakeClock;
+
+    /// <summary>How hard the view shakes now, 0 to 1.</summary>
+    public float shake => _shake;
+
+    /// <summary>Shakes the view (a blast nearby): <paramref name="amount"/> 0 to 1, the strongest wins.</summary>
+    public void Shake(float amount) => _shake = Math.Clamp(MathF.Max(_shake, amount), 0f, 1f);
+
+    private void UpdateShake(float dt)
+    {
+        if (mainCamera is null || (_shake <= 0f && _shakeClock == 0f)) return;
+        var ct = mainCamera.transform;
+        if (_shake <= 0f)
+        {
+            _shakeClock = 0f;
+            ct.localRotation = Quaternion.Identity;
+            return;
+        }
+        _shakeClock += dt;
+        _shake = MathF.Max(0f, _shake - dt * 1.4f);
+        // Felt as the square: a strong blast rattles, a far one only nudges.
+        float a = _shake * _shake * 5f, t = _shakeClock * 31f;
+        ct.localRotation = Rotation.Euler(MathF.Sin(t) * a, MathF.Sin(t * 1.37f + 1.1f) * a, MathF.Sin(t * 0.71f + 2.3f) * a * 0.6f);
     }
 
     /// <summary>
@@ -362,4 +392,7 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
         hitMarker?.Flash();
         hitRegistered?.Invoke();
     }
+
+    /// <summary>A hit of the player's killed its target.</summary>
+    public void OnKillConfirmed() => hitMarker?.ConfirmKill();
 }

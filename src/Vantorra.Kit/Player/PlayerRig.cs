@@ -46,10 +46,15 @@ public static class PlayerRig
     /// Where a gun's view model sits before the weapon camera: low and right, far enough that the
     /// whole gun shows in the corner instead of a slab filling it.
     /// </summary>
-    public static readonly Vector3 ViewModelPosition = new(0.23f, -0.235f, 0.93f);
+    public static readonly Vector3 ViewModelPosition = new(0.2f, -0.2f, 0.85f);
 
-    /// <summary>The view model's muzzle turned a little toward the crosshair, degrees.</summary>
-    public const float ViewModelYaw = -3f;
+    /// <summary>The view model's muzzle turned toward the crosshair, degrees: the gun shows its side.</summary>
+    public const float ViewModelYaw = -15f;
+    public const float ViewModelPitch = -3f;
+    public const float ViewModelRoll = -5f;
+
+    /// <summary>Where the top of the sights sits when aiming: just under the eye, in front of it.</summary>
+    public static readonly Vector3 SightPosition = new(0f, -0.03f, 0.46f);
 
     public static Built Build(Vector3 position, Quaternion rotation, Options? options = null)
     {
@@ -140,10 +145,13 @@ public static class PlayerRig
             var s = GunRoster.Get(g);
             var w = Slot(set, s.name, o.weaponLayer);
             GunRoster.Apply(s, w);
-            var parts = GunModel.Build(w.transform, s, o.weaponLayer);
+            var parts = GunModel.Build(w.transform, s, o.weaponLayer, g);
             parts.root.localPosition = ViewModelPosition;
-            parts.root.localRotation = Rotation.Euler(0f, ViewModelYaw, 0f);
+            parts.root.localRotation = Rotation.Euler(ViewModelPitch, ViewModelYaw, ViewModelRoll);
             w.model = parts.root;
+            w.magazine = parts.magazine;
+            w.ejectionPort = parts.ejectionPort;
+            w.aimPosition = SightPosition - parts.sight;
             w.muzzle = parts.muzzle;
             w.muzzleFlash = parts.flash;
             w.muzzleLight = parts.flashLight;
@@ -199,6 +207,7 @@ public static class PlayerRig
         b.player.hitMarker = HitMarker.Build(ct);
         b.player.damageIndicator = DamageIndicator.Build(ct, b.player.transform);
         b.player.painOverlay = pain;
+        b.player.lowHealth = LowHealthVignette.Build(ct, b.player);
         if (o.withMinimap) b.minimap = Minimap.Build(ct, b.player.transform);
         if (o.withPausePanel) b.pausePanel = PausePanel.Build(ct, b.player);
     }

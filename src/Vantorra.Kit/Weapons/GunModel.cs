@@ -10,54 +10,105 @@ public static class GunModel
     private static Material? _metal;
     private static Material? _flash;
 
-    /// <summary>The parts of a built model.</summary>
-    public readonly record struct Parts(Transform root, Transform muzzle, GameObject flash, Light flashLight);
+    /// <summary>
+    /// A detailed model the game supplies for a gun: built under the given parent pointing along the
+    /// parent's +X; its magazine, the barrel's tip and the sight line's top measured in the parent's
+    /// space, and its length there.
+    /// </summary>
+    public readonly record struct Detail(GameObject root, Transform? magazine, Vector3 muzzle, Vector3 sight, float length);
+
+    /// <summary>Detailed models by gun index (parent, gun index, layer); null or no answer: the proportions' model.</summary>
+    public static Func<Transform, int, int, Detail?>? shapes;
+
+    /// <summary>
+    /// The parts of a built model. <paramref name="sight"/> is where the eye lines up when aiming and
+    /// <paramref name="ejectionPort"/> where spent cases leave, both in the root's space.
+    /// </summary>
+    public readonly record struct Parts(Transform root, Transform muzzle, GameObject flash, Light flashLight,
+        Transform? magazine = null, Vector3 sight = default, Vector3 ejectionPort = default);
 
     /// <summary>Builds the model under <paramref name="parent"/>, pointing along its +Z, everything on <paramref name="layer"/>.</summary>
-    public static Parts Build(Transform parent, GunStats s, int layer)
+    public static Parts Build(Transform parent, GunStats s, int layer, int gunIndex = -1)
     {
         var root = GameObject.CreateChild(parent, "Model");
         root.layer = layer;
-        var body = MaterialFor(s.color);
-        var metal = _metal ??= new Material(new Color(0.2f, 0.2f, 0.22f, 1f), "GunMetal");
-
-        Box(root.transform, "Body", new Vector3(0f, 0f, 0f), new Vector3(0.06f, s.bodyHeight, s.bodyLength), body, layer);
-        Box(root.transform, "Grip", new Vector3(0f, -s.bodyHeight * 0.9f, -s.bodyLength * 0.25f), new Vector3(0.045f, s.bodyHeight * 1.1f, 0.05f), metal, layer)
-            .transform.localRotation = Rotation.Euler(-15f, 0f, 0f);
-        float barrelFront = s.bodyLength * 0.5f + s.barrelLength;
-        if (s.barrelLength > 0f)
+        Vector3 muzzleAt, sight;
+        Transform? magazine = null;
+        var holder = GameObject.CreateChild(root.transform, "Shape");
+        holder.layer = layer;
+        // Turns the shape's +X onto the model's +Z.
+        holder.transform.localRotation = Rotation.Euler(0f, -90f, 0f);
+        Detail? shape = gunIndex >= 0 ? shapes?.Invoke(holder.transform, gunIndex, layer) : null;
+        if (shape is { } sh && sh.length > 0f)
         {
-            var barrel = Shape(root.transform, "Barrel", MeshShape.Cylinder, new Vector3(0f, s.bodyHeight * 0.15f, s.bodyLength * 0.5f + s.barrelLength * 0.5f),
-                new Vector3(0.028f, s.barrelLength * 0.5f, 0.028f), metal, layer);
-            barrel.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+            float length = Math.Clamp((s.bodyLength + s.barrelLength + s.stockLength) * 0.8f, 0.3f, 0.85f);
+            float k = length / sh.length;
+            holder.transform.localScale = new Vector3(k, k, k);
+            magazine = sh.magazine;
+            muzzleAt = root.transform.InverseTransformPoint(holder.transform.TransformPoint(sh.muzzle)) + new Vector3(0f, 0f, 0.02f);
+            sight = root.transform.InverseTransformPoint(holder.transform.TransformPoint(sh.sight));
         }
-        if (s.stockLength > 0f)
-            Box(root.transform, "Stock", new Vector3(0f, -s.bodyHeight * 0.15f, -s.bodyLength * 0.5f - s.stockLength * 0.5f),
-                new Vector3(0.05f, s.bodyHeight * 0.9f, s.stockLength), body, layer);
-        if (s.magazineLength > 0f)
-            Box(root.transform, "Magazine", new Vector3(0f, -s.bodyHeight * 0.5f - s.magazineLength * 0.5f, s.bodyLength * 0.15f),
-                new Vector3(0.04f, s.magazineLength, 0.06f), metal, layer).transform.localRotation = Rotation.Euler(10f, 0f, 0f);
-        if (s.scope)
+        else
         {
-            var scope = Shape(root.transform, "Scope", MeshShape.Cylinder, new Vector3(0f, s.bodyHeight * 0.5f + 0.035f, 0f),
-                new Vector3(0.045f, s.bodyLength * 0.3f, 0.045f), metal, layer);
-            scope.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+            BuildFromProportions(root.transform, s, layer, out magazine);
+            muzzleAt = new Vector3(0f, s.bodyHeight * 0.15f, s.bodyLength * 0.5f + s.barrelLength + 0.02f);
+            sight = new Vector3(0f, s.bodyHeight * 0.5f + (s.scope ? 0.07f : 0.01f), 0f);
         }
 
         var muzzle = GameObject.CreateChild(root.transform, "Muzzle");
         muzzle.layer = layer;
-        muzzle.transform.localPosition = new Vector3(0f, s.bodyHeight * 0.15f, barrelFront + 0.02f);
-        var flash = Shape(muzzle.transform, "MuzzleFlash", MeshShape.Cone, Vector3.Zero, new Vector3(0.09f, 0.16f, 0.09f),
-            _flash ??= new Material(new Color(1f, 0.8f, 0.35f, 0.9f), "MuzzleFlash") { unlit = true, transparent = true, emissionColor = new Color(1f, 0.7f, 0.3f, 1f) }, layer);
-        flash.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        muzzle.transform.localPosition = muzzleAt;
+        var flash = GameObject.CreateChild(muzzle.transform, "MuzzleFlash");
+        flash.layer = layer;
+        var flashMaterial = _flash ??= new Material(new Color(1f, 0.85f, 0.45f, 0.95f), "MuzzleFlash")
+            { unlit = true, transparent = true, emissionColor = new Color(1f, 0.75f, 0.35f, 1f) };
+        Shape(flash.transform, "Cone", MeshShape.Cone, new Vector3(0f, 0f, 0.07f), new Vector3(0.1f, 0.12f, 0.1f), flashMaterial, layer)
+            .transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        // A four-pointed star facing the eye: what reads as a flash from behind the gun.
+        for (int i = 0; i < 2; i++)
+            Box(flash.transform, "Star", new Vector3(0f, 0f, 0.01f), new Vector3(0.26f, 0.035f, 0.004f), flashMaterial, layer)
+                .transform.localRotation = Rotation.Euler(0f, 0f, 45f + 90f * i);
         var light = muzzle.AddComponent<Light>();
         light.type = LightType.Point;
-        light.color = new Color(1f, 0.75f, 0.4f, 1f);
-        light.intensity = 2f;
-        light.range = 6f;
+        light.color = new Color(1f, 0.72f, 0.38f, 1f);
+        light.intensity = 4f;
+        light.range = 11f;
         light.enabled = false;
         flash.SetActive(false);
-        return new Parts(root.transform, muzzle.transform, flash, light);
+        var port = sight + new Vector3(0.03f, -0.03f, -0.02f);
+        return new Parts(root.transform, muzzle.transform, flash, light, magazine, sight, port);
+    }
+
+    private static void BuildFromProportions(Transform root, GunStats s, int layer, out Transform? magazine)
+    {
+        magazine = null;
+        var body = MaterialFor(s.color);
+        var metal = _metal ??= new Material(new Color(0.2f, 0.2f, 0.22f, 1f), "GunMetal");
+        Box(root, "Body", new Vector3(0f, 0f, 0f), new Vector3(0.06f, s.bodyHeight, s.bodyLength), body, layer);
+        Box(root, "Grip", new Vector3(0f, -s.bodyHeight * 0.9f, -s.bodyLength * 0.25f), new Vector3(0.045f, s.bodyHeight * 1.1f, 0.05f), metal, layer)
+            .transform.localRotation = Rotation.Euler(-15f, 0f, 0f);
+        if (s.barrelLength > 0f)
+        {
+            var barrel = Shape(root, "Barrel", MeshShape.Cylinder, new Vector3(0f, s.bodyHeight * 0.15f, s.bodyLength * 0.5f + s.barrelLength * 0.5f),
+                new Vector3(0.028f, s.barrelLength * 0.5f, 0.028f), metal, layer);
+            barrel.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        }
+        if (s.stockLength > 0f)
+            Box(root, "Stock", new Vector3(0f, -s.bodyHeight * 0.15f, -s.bodyLength * 0.5f - s.stockLength * 0.5f),
+                new Vector3(0.05f, s.bodyHeight * 0.9f, s.stockLength), body, layer);
+        if (s.magazineLength > 0f)
+        {
+            var mag = Box(root, "Magazine", new Vector3(0f, -s.bodyHeight * 0.5f - s.magazineLength * 0.5f, s.bodyLength * 0.15f),
+                new Vector3(0.04f, s.magazineLength, 0.06f), metal, layer);
+            mag.transform.localRotation = Rotation.Euler(10f, 0f, 0f);
+            magazine = mag.transform;
+        }
+        if (s.scope)
+        {
+            var scope = Shape(root, "Scope", MeshShape.Cylinder, new Vector3(0f, s.bodyHeight * 0.5f + 0.035f, 0f),
+                new Vector3(0.045f, s.bodyLength * 0.3f, 0.045f), metal, layer);
+            scope.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        }
     }
 
     /// <summary>
@@ -68,7 +119,7 @@ public static class GunModel
     {
         var s = GunRoster.Get(gunIndex);
         var t = GameObject.CreateTemplate(s.name + " Pickup");
-        var parts = Build(t.transform, s, 0);
+        var parts = Build(t.transform, s, 0, gunIndex);
         parts.flashLight.enabled = false;
         var box = t.AddComponent<BoxCollider>();
         box.size = new Vector3(0.1f, s.bodyHeight + s.magazineLength + 0.05f, s.bodyLength + s.barrelLength + s.stockLength);

@@ -44,7 +44,7 @@ public class ThrownGrenade : Behaviour
         var pos = transform.position;
         var blast = new Blast(pos, radius, damage, force) { attacker = attacker, isPlayer = isPlayer };
         Explosion.Detonate(in blast);
-        EffectPool.instance.Blast(pos);
+        EffectPool.instance.Blast(pos, radius);
         if (AudioLibrary.TryGet(sound, out var clip)) AudioSource.PlayClipAtPoint(clip, pos, 1f);
         exploded?.Invoke(this);
         Destroy(gameObject);

@@ -98,6 +98,12 @@ public class Weapon : Behaviour
     public float recoilKick = 1.2f;
     /// <summary>The view model moved by bob, sway and recoil.</summary>
     public Transform? model;
+    /// <summary>The part of the view model that comes out and goes back in on a reload.</summary>
+    public Transform? magazine;
+    /// <summary>Where the view model sits when aiming (the sights before the eye); unused while zero.</summary>
+    public Vector3 aimPosition;
+    /// <summary>Where spent cases leave, in the view model's space; none are thrown while zero.</summary>
+    public Vector3 ejectionPort;
     /// <summary>Template of the pickup left in the world when the weapon is dropped.</summary>
     public GameObject? dropTemplate;
 
@@ -138,6 +144,11 @@ public class Weapon : Behaviour
     [NonSerialized] private bool _modelCached;
     [NonSerialized] private float _bobPhase;
     [NonSerialized] private Vector2 _sway;
+    [NonSerialized] private float _reloadStart;
+    [NonSerialized] private float _aim;
+    [NonSerialized] private float _kickYaw;
+    [NonSerialized] private Vector3 _magBase;
+    [NonSerialized] private bool _magCached;
 
     public bool isReloading => _reloading;
     public bool isEmpty => bulletsLeft <= 0 && ammo <= 0;
@@ -147,6 +158,10 @@ public class Weapon : Behaviour
     public bool isGrenade => kind == WeaponKind.Grenade;
     /// <summary>Recoil still on the view model, 0 when settled.</summary>
     public float recoil => _recoil;
+    /// <summary>How far the reload has gone, 0 to 1; 0 when not reloading.</summary>
+    public float reloadProgress => _reloading && reloadTime > 0f ? Math.Clamp((Time.time - _reloadStart) / reloadTime, 0f, 1f) : 0f;
+    /// <summary>How far the view model is raised to the eye, 0 (hip) to 1 (sights).</summary>
+    public float aimBlend => _aim;
 
     /// <summary>The transform shots come from: the set's aim (the main camera), else the weapon itself.</summary>
     public Transform aimTransform => weaponSet is not null && weaponSet.aim is not null && weaponSet.aim ? weaponSet.aim : transform;
@@ -241,8 +256,10 @@ public class Weapon : Behaviour
             CastShot(origin, SpreadDirection(forward, aim.right, aim.up, cone), range, true);
 
         _recoil = MathF.Min(_recoil + 1f, 3f);
+        _kickYaw = LookRandom.Range(-1f, 1f);
         weaponSet?.player?.AddRecoil(recoilKick);
         ShowFlash(true);
+        EjectCase();
         _flashUntil = Time.time + flashTime;
         PlaySound(fireSound, firingVolume);
         fired?.Invoke(this);
@@ -339,6 +356,7 @@ public class Weapon : Behaviour
     {
         if (!isGun || _reloading || !isActiveAndEnabled || bulletsLeft >= bulletsPerClip || ammo <= 0) return false;
         _reloading = true;
+        _reloadStart = Time.time;
         PlaySound(reloadSound, 0.8f);
         StartCoroutine(ReloadSequence());
         return true;
@@ -431,7 +449,7 @@ public class Weapon : Behaviour
         rb.AddForceAtPosition(direction * (force / (Time.fixedDeltaTime * 100f)), hit.point, ForceMode.Force);
     }
 
-    /// <summary>Blood on flesh (at most three per shot), otherwise dust and a bullet mark.</summary>
+    /// <summary>Blood on flesh (at most three per shot), otherwise the surface's impact and a bullet mark.</summary>
     public void ImpactEffects(in RaycastHit hit, bool secondCast)
     {
         if (secondCast || hit.collider is null) return;
@@ -443,7 +461,7 @@ public class Weapon : Behaviour
             pool.Blood(hit.point - aimTransform.forward * 0.2f, hit.normal, meleeActive || meleeSwingDelay > 0f);
             return;
         }
-        pool.Dust(hit.point, hit.normal);
+        pool.Impact(hit.point, hit.normal, Surface.Of(hit.collider, FleshTag));
         if (!hit.collider.isTrigger) pool.PlaceDecal(hit.point, hit.normal, hit.collider.transform);
     }
 
@@ -456,10 +474,20 @@ public class Weapon : Behaviour
 
     public void UpdateHitTime() => lastHitTime = Time.time;
 
+    /// <summary>The hit-killed notice: the hit marker confirms the kill.</summary>
+    public void RegisterKill() => weaponSet?.player?.OnKillConfirmed();
+
     // ---- presentation ------------------------------------------------------------------------------
 
     private void ShowFlash(bool on)
     {
+        // Each flash a little different: turned and sized at random.
+        if (on && muzzleFlash is not null && muzzleFlash)
+        {
+            float size = LookRandom.Range(0.8f, 1.25f);
+            muzzleFlash.transform.localRotation = Rotation.Euler(0f, 0f, LookRandom.Range(0f, 90f));
+            muzzleFlash.transform.localScale = new Vector3(size, size, LookRandom.Range(0.8f, 1.4f));
+        }
         if (muzzleFlash is not null && muzzleFlash && muzzleFlash.activeSelf != on) muzzleFlash.SetActive(on);
         if (muzzleLight is not null && muzzleLight) muzzleLight.enabled = on;
     }
@@ -472,6 +500,15 @@ public class Weapon : Behaviour
 
     public virtual void Holster() => ShowFlash(false);
 
+    private void EjectCase()
+    {
+        if (model is null || !model || ejectionPort == Vector3.Zero) return;
+        var from = model.TransformPoint(ejectionPort);
+        var right = model.right;
+        var velocity = right * LookRandom.Range(1.6f, 2.4f) + model.up * LookRandom.Range(1.2f, 1.8f) - model.forward * 0.4f;
+        ShellCasings.Eject(from, velocity, model.rotation, gameObject.layer);
+    }
+
     public override void LateUpdate()
     {
         if (model is null || !model) return;
@@ -482,17 +519,60 @@ public class Weapon : Behaviour
             _modelCached = true;
         }
         float dt = Time.deltaTime;
-        _recoil = MathF.Max(0f, _recoil - dt * 10f);
+        // Recoil springs back quickly at first, then settles.
+        _recoil = MathF.Max(0f, _recoil - dt * (6f + _recoil * 6f));
 
-        // Bob with walking speed, sway against the look.
+        bool aiming = isGun && aimPosition != Vector3.Zero && !_reloading && weaponSet?.player is { zoomed: true };
+        _aim = Mathf.MoveTowards(_aim, aiming ? 1f : 0f, dt * 7f);
+        float aim = _aim * _aim * (3f - 2f * _aim);
+
+        // Bob with walking speed, sway against the look; both much smaller down the sights.
         float speed = weaponSet?.player?.horizontalSpeed ?? 0f;
         _bobPhase += dt * (4f + speed * 1.6f);
-        float bob = MathF.Min(speed, 8f) * 0.0025f;
+        float bob = MathF.Min(speed, 8f) * 0.004f * (1f - aim * 0.8f) + 0.0015f;
         var look = weaponSet is not null && weaponSet.inputEnabled ? Input.mouseDelta : Vector2.Zero;
         _sway = Vector2.Lerp(_sway, new Vector2(Math.Clamp(-look.X * 0.0008f, -0.03f, 0.03f), Math.Clamp(look.Y * 0.0008f, -0.03f, 0.03f)),
             Mathf.Clamp01(dt * 8f));
-        var pos = _modelBase + new Vector3(MathF.Sin(_bobPhase) * bob + _sway.X, MathF.Abs(MathF.Cos(_bobPhase)) * bob + _sway.Y, -_recoil * 0.03f);
+        var sway = _sway * (1f - aim * 0.7f);
+        var bobOffset = new Vector3(MathF.Sin(_bobPhase) * bob + sway.X, MathF.Abs(MathF.Cos(_bobPhase)) * bob + sway.Y, 0f);
+
+        var basePos = aimPosition != Vector3.Zero ? Vector3.Lerp(_modelBase, aimPosition, aim) : _modelBase;
+        var baseRot = Quaternion.Slerp(_modelBaseRot, Quaternion.Identity, aim);
+        float kick = _recoil * (1f - aim * 0.5f);
+        var pos = basePos + bobOffset + new Vector3(0f, kick * 0.004f, -kick * 0.035f);
+        var rot = baseRot * Rotation.Euler(-kick * 3.5f, _kickYaw * kick * 0.8f, 0f);
+
+        // The reload: the gun tips in, the magazine drops out and a fresh one goes in, the gun comes back.
+        float p = reloadProgress;
+        if (_reloading)
+        {
+            float tip = Smooth(p / 0.18f) * (1f - Smooth((p - 0.82f) / 0.18f));
+            pos += new Vector3(-0.03f, -0.06f, -0.02f) * tip;
+            rot *= Rotation.Euler(-12f * tip, 8f * tip, 28f * tip);
+        }
         model.localPosition = pos;
-        model.localRotation = Rotation.Euler(-_recoil * 2.5f, 0f, 0f) * _modelBaseRot;
+        model.localRotation = rot;
+        AnimateMagazine(p);
+    }
+
+    private void AnimateMagazine(float p)
+    {
+        if (magazine is null || !magazine) return;
+        if (!_magCached)
+        {
+            _magBase = magazine.localPosition;
+            _magCached = true;
+        }
+        // Out between 20% and 40% of the reload, away until 55%, back in by 75%.
+        float away = !_reloading ? 0f : p < 0.4f ? Smooth((p - 0.2f) / 0.2f) : p < 0.55f ? 1f : 1f - Smooth((p - 0.55f) / 0.2f);
+        magazine.localPosition = _magBase + new Vector3(0f, -0.6f * away, 0f);
+        bool show = away < 0.98f;
+        if (magazine.gameObject.activeSelf != show) magazine.gameObject.SetActive(show);
+    }
+
+    private static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 }

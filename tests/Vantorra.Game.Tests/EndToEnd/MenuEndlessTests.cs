@@ -30,11 +30,23 @@ public sealed class MenuEndlessTests : FrontEndTestBase, IDisposable
         Dispose();
     }
 
+    private static string Stall()
+    {
+        var w = WaveDataController.Instance;
+        if (w is null) return "no waves";
+        var d = w.Waves[w.WaveId];
+        var alive = EngineObject.FindObjectsOfType<CharacterDamage>().Where(c => !c.isDead).Select(c => $"{c.name}@{c.transform.position}");
+        var bombers = EngineObject.FindObjectsOfType<Vantorra.Game.SetPieces.SocideBoomber>().Where(b => !b.IsDie).Select(b => $"bomber@{b.transform.position}");
+        var player = EngineObject.FindObjectOfType<Vantorra.Kit.Player.FirstPersonPlayer>();
+        return $"left {d.TotalEnemy} to kill, to release {d.TotalknifeEnemy}/{d.TotalGunner}/{d.TotalSucideBumber}/{d.TotalFlyingenemy}, released {w.released}; "
+            + $"player {player?.transform.position} hp {player?.hitPoints}; alive: {string.Join(", ", alive.Concat(bombers))}";
+    }
+
     [Fact]
     public void From_the_menu_the_pilot_plays_endless_waves_past_the_third_and_the_results_say_how_far()
     {
         AutoplayHook.Enable(_resultFile, 1, GAME_MODES.ENDLESS_MODE);
-        AutoplayHook.waves = 2;
+        AutoplayHook.waves = 3;
         Enter(fakeAds: false);
         var pilot = AutoplayHook.menuPilot!;
 
@@ -47,7 +59,7 @@ public sealed class MenuEndlessTests : FrontEndTestBase, IDisposable
             return pilot.done;
         }, 600f, Dt);
 
-        Assert.True(done, $"the endless game did not end; wave {highestWave}");
+        Assert.True(done, $"the endless game did not end; wave {highestWave}; {Stall()}");
         Assert.False(campaignSpawnerRan, "the campaign spawner ran in the endless arena");
         var result = Assert.Single(pilot.results);
         Assert.Equal(nameof(GAME_MODES.ENDLESS_MODE), result.mode);

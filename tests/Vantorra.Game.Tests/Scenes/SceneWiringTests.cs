@@ -88,6 +88,8 @@ public sealed class SceneWiringTests : MissionTestBase
             (CharacterDamage, "deadReplacement") => true,
             // The bare hands, the grenades and the knife have no gun model, muzzle or pickup; grenades build their own.
             (Vantorra.Kit.Weapons.Weapon w, "model" or "muzzle" or "muzzleFlash" or "muzzleLight" or "dropTemplate") => !w.isGun,
+            // Pump and bolt guns (and everything that is no gun) reload without a magazine to change.
+            (Vantorra.Kit.Weapons.Weapon w, "magazine") => !w.isGun || w.displayName.Contains("Shotgun") || w.displayName.Contains("Sniper"),
             (Vantorra.Kit.Weapons.Weapon, "projectileTemplate") => true,
             // A knife man has no gun, muzzle or tracer; gunmen have no blade sound.
             (CharacterDamage d, "gunItem" or "gunObj") => d.GetComponent<Humanoid>()?.kind == SoldierKind.KnifeMan,
