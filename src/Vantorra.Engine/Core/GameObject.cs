@@ -86,8 +86,24 @@ public sealed class GameObject : EngineObject
                 if (comp is Behaviour b) b.StopAllCoroutines();
         }
         SyncComponents();
-        foreach (var c in transform.children.ToArray()) c.gameObject.RefreshHierarchyActive();
+        var children = transform.children;
+        if (children.Count == 0) return;
+        // Waking behaviours may move or drop children: walk the ones there were.
+        var lists = _childLists ??= new Stack<List<Transform>>();
+        var list = lists.Count > 0 ? lists.Pop() : new List<Transform>(8);
+        list.AddRange(children);
+        try
+        {
+            for (int i = 0; i < list.Count; i++) list[i].gameObject.RefreshHierarchyActive();
+        }
+        finally
+        {
+            list.Clear();
+            lists.Push(list);
+        }
     }
+
+    [ThreadStatic] private static Stack<List<Transform>>? _childLists;
 
     internal void SyncComponents()
     {
@@ -145,9 +161,9 @@ public sealed class GameObject : EngineObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
+        var list = ScratchList<T>.Take();
         GetComponents(list);
-        return list.ToArray();
+        return ScratchList<T>.ToArrayAndReturn(list);
     }
 
     public void GetComponents<T>(List<T> into) where T : class
@@ -171,10 +187,14 @@ public sealed class GameObject : EngineObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
+        var list = ScratchList<T>.Take();
         CollectInChildren(list, includeInactive);
-        return list.ToArray();
+        return ScratchList<T>.ToArrayAndReturn(list);
     }
+
+    /// <summary>Adds the components of this object and its children to <paramref name="into"/>, depth first.</summary>
+    internal void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class =>
+        CollectInChildren(into, includeInactive);
 
     private void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {

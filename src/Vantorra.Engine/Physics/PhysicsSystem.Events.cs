@@ -142,10 +142,19 @@ public sealed partial class PhysicsSystem
             var c2 = p2.ColliderOf(e.shape2);
             if (c1 is null || c2 is null) continue;
             // Jitter's normal points from body 1 to body 2.
-            var toOther = new Collision { collider = c2, rigidbody = p2.owner, point = e.point, normal = -e.normal, relativeVelocity = e.velocity1 - e.velocity2 };
-            var toSelf = new Collision { collider = c1, rigidbody = p1.owner, point = e.point, normal = e.normal, relativeVelocity = e.velocity2 - e.velocity1 };
-            Send(c1.gameObject, p1.owner?.gameObject, Kind.Collision, null, toOther);
-            Send(c2.gameObject, p2.owner?.gameObject, Kind.Collision, null, toSelf);
+            var r1 = p1.owner;
+            var r2 = p2.owner;
+            // Most bodies hear nothing of their contacts; a report is made only for one that listens.
+            var go1 = c1.gameObject;
+            var owner1 = r1?.gameObject;
+            if (Listens(go1) || Listens(owner1))
+                Send(go1, owner1, Kind.Collision, null,
+                     new Collision { collider = c2, rigidbody = r2, point = e.point, normal = -e.normal, relativeVelocity = e.velocity1 - e.velocity2 });
+            var go2 = c2.gameObject;
+            var owner2 = r2?.gameObject;
+            if (Listens(go2) || Listens(owner2))
+                Send(go2, owner2, Kind.Collision, null,
+                     new Collision { collider = c1, rigidbody = r1, point = e.point, normal = e.normal, relativeVelocity = e.velocity2 - e.velocity1 });
         }
         _contactEvents.Clear();
     }
@@ -182,6 +191,15 @@ public sealed partial class PhysicsSystem
     }
 
     // ---- delivery -----------------------------------------------------------------------
+
+    private static bool Listens(GameObject? go)
+    {
+        if (go is null || go.destroyed || !go.activeInHierarchy) return false;
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { info.collisionEnter: true } b && !b.destroyed && b.isActiveAndEnabled) return true;
+        return false;
+    }
 
     private void Send(GameObject go, GameObject? bodyObject, Kind kind, Collider? other, Collision? collision)
     {

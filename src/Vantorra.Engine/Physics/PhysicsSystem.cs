@@ -27,6 +27,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private bool _writeOrderDirty;
     private long _sequence;
     private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<Collider> _found = new();
     private readonly List<Rigidbody> _dirtyRigidbodies = new();
     private readonly List<PhysicsBody> _reshape = new();
     private readonly List<CharacterJoint> _joints = new();
@@ -175,8 +176,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (rb.isActiveAndEnabled)
             {
                 pb ??= CreateRigidbodyBody(w, rb);
-                foreach (var c in rb.GetComponentsInChildren<Collider>())
-                    if (c.isActiveAndEnabled) MarkDirty(c);
+                _found.Clear();
+                rb.gameObject.GetComponentsInChildren(_found);
+                for (int k = 0; k < _found.Count; k++)
+                    if (_found[k].isActiveAndEnabled) MarkDirty(_found[k]);
+                _found.Clear();
                 QueueReshape(pb);
             }
             else if (pb is not null)

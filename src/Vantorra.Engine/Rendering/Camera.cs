@@ -33,8 +33,11 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? tagged = null, first = null;
-            foreach (var c in RenderRegistry.cameras)
+            // Asked many times a frame: index the list rather than box its enumerator.
+            var cameras = RenderRegistry.cameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (c.CompareTag(MainCameraTag) && (tagged is null || c.depth < tagged.depth)) tagged = c;
                 if (first is null || c.depth < first.depth) first = c;
             }

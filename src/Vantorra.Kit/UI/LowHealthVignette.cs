@@ -18,7 +18,7 @@ public sealed class LowHealthVignette : Behaviour
     public Color tint = new(0.55f, 0f, 0f, 1f);
     /// <summary>Below this share of maximum health the vignette shows.</summary>
     public float threshold = 0.35f;
-    public float maxAlpha = 0.75f;
+    public float maxAlpha = 0.9f;
     /// <summary>Seconds between beats at the threshold and at death's door.</summary>
     public float slowBeat = 1.05f;
     public float fastBeat = 0.55f;
@@ -35,7 +35,7 @@ public sealed class LowHealthVignette : Behaviour
 
     /// <summary>How strongly it shows at <paramref name="healthShare"/> of maximum health.</summary>
     public float IntensityAt(float healthShare) =>
-        healthShare >= threshold || threshold <= 0f ? 0f : Mathf.Clamp01((threshold - MathF.Max(0f, healthShare)) / threshold * 0.7f + 0.3f);
+        healthShare >= threshold || threshold <= 0f ? 0f : Mathf.Clamp01((threshold - MathF.Max(0f, healthShare)) / threshold * 0.55f + 0.45f);
 
     public override void Update()
     {
@@ -72,7 +72,7 @@ public sealed class LowHealthVignette : Behaviour
         v.player = player;
         var solid = v.tint;
         var clear = v.tint.WithAlpha(0f);
-        const float depth = 0.28f;
+        const float depth = 0.34f;
         v.edges =
         [
             Edge(root.transform, "Top", new Vector2(0f, 1f - depth), Vector2.One, Sprite.Gradient(solid, clear, vertical: true)),

@@ -88,6 +88,127 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(1, s.awakeCount);
     }
 
+    private class Armed : Behaviour
+    {
+        private Transform? _sight;
+        protected float reload = 1.5f;
+        public Transform? Sight { get => _sight; set => _sight = value; }
+    }
+
+    private sealed class Squad : Armed
+    {
+        public Vector3 rally;
+        public Quaternion facing = Quaternion.Identity;
+        public string callSign = "";
+        public LayerKind kind;
+        public Transform[] posts = [];
+        public List<int> ranks = new();
+        public Stats[] squads = [];
+        public List<Stats> reserves = new();
+        public Stats? shared;
+        public readonly List<GameObject> kept = new();
+        public event Action? alarm;
+        public int outsideHeard;
+
+        public void Raise() => alarm?.Invoke();
+        public void Outside() => outsideHeard++;
+        public float Reload { get => reload; set => reload = value; }
+    }
+
+    private enum LayerKind { None, Front, Rear }
+
+    [Fact]
+    public void Every_kind_of_field_is_copied_with_references_inside_remapped()
+    {
+        var outside = new GameObject("World");
+        var outsideSquad = outside.AddComponent<Squad>();
+        var t = GameObject.CreateTemplate("Squad");
+        var post = GameObject.CreateChild(t.transform, "Post");
+        var s = t.AddComponent<Squad>();
+        var l = t.AddComponent<Listener>();
+        var stats = new Stats { hp = 40, marker = post };
+        s.rally = new Vector3(4, 5, 6);
+        s.facing = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f);
+        s.callSign = "Red";
+        s.kind = LayerKind.Rear;
+        s.Reload = 3.25f;
+        s.Sight = post.transform;
+        s.posts = [post.transform, outside.transform, null!];
+        s.ranks.AddRange([3, 1, 2]);
+        s.squads = [stats, new Stats { hp = 5 }];
+        s.reserves.Add(stats);
+        s.shared = stats;
+        s.kept.Add(post);
+        s.alarm += l.OnDied;
+        s.alarm += outsideSquad.Outside;
+
+        var copy = EngineObject.Instantiate(t);
+        var c = copy.GetComponent<Squad>()!;
+        var cl = copy.GetComponent<Listener>()!;
+        var cpost = copy.transform.Find("Post")!;
+
+        Assert.Equal(new Vector3(4, 5, 6), c.rally);
+        Assert.Equal(s.facing, c.facing);
+        Assert.Equal("Red", c.callSign);
+        Assert.Equal(LayerKind.Rear, c.kind);
+        Assert.Equal(3.25f, c.Reload);
+        Assert.Same(cpost, c.Sight);                         // a private field of the base class
+        Assert.Equal(new[] { cpost, outside.transform, null }, c.posts);
+        Assert.NotSame(s.posts, c.posts);
+        Assert.Equal(new[] { 3, 1, 2 }, c.ranks);
+        Assert.NotSame(s.ranks, c.ranks);
+        c.ranks.Add(9);
+        Assert.Equal(3, s.ranks.Count);
+        Assert.Equal(2, c.squads.Length);
+        Assert.Equal(40, c.squads[0].hp);
+        Assert.Same(cpost.gameObject, c.squads[0].marker);
+        Assert.Equal(5, c.squads[1].hp);
+        // One record met three times stays one record in the copy.
+        Assert.NotSame(stats, c.shared);
+        Assert.Same(c.shared, c.squads[0]);
+        Assert.Same(c.shared, Assert.Single(c.reserves));
+        Assert.Same(cpost.gameObject, Assert.Single(c.kept)); // readonly lists are copied too
+        Assert.NotSame(s.kept, c.kept);
+
+        c.Raise();
+        Assert.Equal(1, cl.heard);          // moved to the copy's listener...
+        Assert.Equal(1, outsideSquad.outsideHeard); // ...while the one outside stays
+        Assert.Equal(0, l.heard);
+        s.Raise();
+        Assert.Equal(1, l.heard);
+        Assert.Equal(2, outsideSquad.outsideHeard);
+    }
+
+    [Fact]
+    public void A_copy_made_while_another_wakes_gets_its_own_remapping()
+    {
+        var inner = GameObject.CreateTemplate("Inner");
+        var innerPost = GameObject.CreateChild(inner.transform, "Post");
+        inner.AddComponent<Squad>().Sight = innerPost.transform;
+        var outer = GameObject.CreateTemplate("Outer");
+        var outerPost = GameObject.CreateChild(outer.transform, "Post");
+        var spawner = outer.AddComponent<Spawner>();
+        spawner.template = inner;
+        spawner.Sight = outerPost.transform;
+
+        var copy = EngineObject.Instantiate(outer);
+        var cs = copy.GetComponent<Spawner>()!;
+        Assert.Same(copy.transform.Find("Post"), cs.Sight);
+        var made = cs.made!;
+        Assert.Same(made.transform.Find("Post"), made.GetComponent<Squad>()!.Sight);
+        Assert.Same(inner, cs.template);
+    }
+
+    private sealed class Spawner : Armed
+    {
+        public GameObject? template;
+        [NonSerialized] public GameObject? made;
+        public override void Awake()
+        {
+            if (template is not null) made = Instantiate(template);
+        }
+    }
+
     [Fact]
     public void Writing_onto_the_template_reaches_the_next_copy()
     {

@@ -41,6 +41,26 @@ public sealed class CollisionTests : IDisposable
     }
 
     [Fact]
+    public void A_body_hears_contacts_of_its_child_colliders_while_the_silent_side_gets_none()
+    {
+        var ground = Make.Ground();
+        var body = new GameObject("body");
+        body.transform.position = new Vector3(0, 2, 0);
+        body.AddComponent<Rigidbody>();
+        GameObject.CreateChild(body.transform, "part").AddComponent<BoxCollider>();
+        var bodyHits = body.AddComponent<Hits>();
+        // A listener that is switched off hears nothing, and makes no report for its object.
+        var muted = ground.gameObject.AddComponent<Hits>();
+        muted.enabled = false;
+        Steps(100);
+
+        var c = Assert.Single(bodyHits.seen);
+        Assert.Same(ground, c.collider);
+        Assert.Equal(1f, c.normal.Y, 2);
+        Assert.Empty(muted.seen);
+    }
+
+    [Fact]
     public void IgnoreCollision_lets_a_resting_crate_fall_through()
     {
         var ground = Make.Ground();
