@@ -309,7 +309,8 @@ internal static class FrontEndScreens
         FrontEndUi.Label(equipped.transform, "Text", "EQUIPPED", UiBuilder.Center, new Vector2(22f, 0f), new Vector2(200f, 50f), 26, TextAnchor.MiddleCenter, true, FrontEndUi.Gold);
         garage.Eqipted_Sprite = equipped.gameObject;
         FrontEndUi.IconButton(st, "Loadout", "LOADOUT: TWO GUNS", UiBuilder.Top, new Vector2(0f, -140f), new Vector2(380f, 56f), FrontEndIcons.Armory, FrontEndUi.Steel, b.menu.ShowGunsPopUp);
-        FrontEndUi.IconButton(st, "Try", "TRY IT FOR ONE MISSION", UiBuilder.Top, new Vector2(0f, -206f), new Vector2(380f, 56f), FrontEndIcons.Video, FrontEndUi.Steel, garage.ShowRewardedAddForTempGun);
+        garage.TryButton = FrontEndUi.IconButton(st, "Try", "TRY IT FOR ONE MISSION", UiBuilder.Top, new Vector2(0f, -206f), new Vector2(380f, 56f), FrontEndIcons.Video, FrontEndUi.Steel,
+            garage.ShowRewardedAddForTempGun).gameObject;
 
         garage.Guns_Buttons = new Button[FrontEndBuild.Guns.Length];
         garage.EquiptedSpritesUnderButtons = new GameObject[FrontEndBuild.Guns.Length];

@@ -144,6 +144,22 @@ public sealed class ScreensTests : FrontEndTestBase
         Assert.True(garage.EqiptBtn!.activeSelf);
     }
 
+    [Fact]
+    public void Only_a_gun_not_yet_bought_offers_to_be_tried_for_a_mission()
+    {
+        Enter(r => r.CarsList[2].isLocked = false);
+        menu.ShowGunMenu();
+        var garage = VehicleMenuManagerOffRoad_();
+        var shown = new List<(int gun, bool buy, bool tryIt)>();
+        foreach (int gun in new[] { 0, 2, 3, 0 })
+        {
+            garage.SelectGun(gun);
+            shown.Add((gun, garage.BuyButton!.activeSelf, garage.TryButton!.activeSelf));
+        }
+
+        Assert.Equal([(0, false, false), (2, false, false), (3, true, true), (0, false, false)], shown);
+    }
+
     private VehicleMenuManagerOffRoad VehicleMenuManagerOffRoad_() => ScreenPart<VehicleMenuManagerOffRoad>(MenuNames.VEHICLE_MENU);
 
     [Fact]
