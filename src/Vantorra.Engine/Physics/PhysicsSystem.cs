@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -66,8 +67,18 @@ public sealed partial class PhysicsSystem : EngineSystem
             SubstepCount = Physics.solverSubsteps,
             SolveMode = Physics.multithreaded ? SolveMode.Deterministic : SolveMode.Regular,
         };
+        w.DynamicTree.Filter = TreeFilter;
         _world = w;
         return w;
+    }
+
+    // Level geometry resting on level geometry never collides, yet Jitter would keep each such pair
+    // (thousands on a built map) in its pair list and walk it every step.
+    private static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        return !(a is RigidBodyShape sa && b is RigidBodyShape sb
+            && sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static);
     }
 
     internal void ApplySettings()

@@ -41,6 +41,20 @@ public sealed class CollisionTests : IDisposable
     }
 
     [Fact]
+    public void Level_geometry_keeps_out_of_the_pair_list_yet_still_carries_a_crate()
+    {
+        Make.Ground();
+        for (int i = 0; i < 20; i++) Make.StaticBox(new Vector3(-19f + 2f * i, 0.5f, 5f), Vector3.One, name: "block" + i);
+        var crate = Make.Crate(new Vector3(1f, 3f, 5f));
+        var tree = PhysicsSystem.instance.world.DynamicTree;
+        Steps(1);
+        // Twenty blocks on the ground would be twenty pairs walked every step for nothing.
+        Assert.True(tree.HashSetInfo.Count <= 3, $"{tree.HashSetInfo.Count} pairs after the first step");
+        Steps(100);
+        Assert.Equal(1.5f, crate.transform.position.Y, 1);
+    }
+
+    [Fact]
     public void A_body_hears_contacts_of_its_child_colliders_while_the_silent_side_gets_none()
     {
         var ground = Make.Ground();
