@@ -27,6 +27,9 @@ public sealed class KillCameraHudTests : MissionTestBase
         foreach (var shown in new Component?[] { hud.TotalEnemyKilled, hud.healthLabel, hud.autoFireSwitch })
             Assert.True(shown!.transform.IsChildOf(inPlay.transform), shown.gameObject.name);
         Assert.Equal(1f, inPlay.alpha);
+        // The ammunition card belongs to the player's own canvas, not to the mission HUD.
+        var ammo = EngineObject.FindObjectOfType<MissionPlayerHud>()!.ammoCard!;
+        Assert.False(ammo.transform.IsChildOf(inPlay.transform));
 
         var soldier = EngineObject.FindObjectsOfType<CharacterDamage>().First(s => s.aiEnabled);
         var chest = soldier.GetComponentsInChildren<BodyPart>().First(p => !p.isHead);
@@ -34,10 +37,10 @@ public sealed class KillCameraHudTests : MissionTestBase
         ShotHitRouter.StartKillCamera(weapon, chest.gameObject, null, "kill camera");
         host.Step(3);
         Assert.NotNull(EngineObject.FindObjectOfType<movebullet>());
-        Assert.Equal(0f, inPlay.alpha);
+        Assert.Equal((0f, 0f), (inPlay.alpha, ammo.alpha));
 
         Assert.True(host.StepUntil(() => !MConstants.IslastBullet, 60f));
-        Assert.Equal(1f, inPlay.alpha);
+        Assert.Equal((1f, 1f), (inPlay.alpha, ammo.alpha));
         Assert.True(inPlay.gameObject.activeInHierarchy);
     }
 }
