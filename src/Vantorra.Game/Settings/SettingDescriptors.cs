@@ -28,7 +28,7 @@ public static class SettingDescriptors
 
     /// <summary>Horizontal degrees; each camera turns it into its vertical angle with its own aspect.</summary>
     public static readonly SettingDescriptor FieldOfView =
-        new("fieldOfView", "FIELD OF VIEW (HORIZONTAL)", new SettingRange(90f, 70f, 120f, 1f), "0°",
+        new("fieldOfView", "FIELD OF VIEW (HORIZONTAL)", new SettingRange(92f, 70f, 120f, 1f), "0°",
             s => s.fieldOfView, (s, v) => s.fieldOfView = v,
             v => { if (Camera.main is { } cam) cam.fieldOfView = Camera.VerticalFromHorizontal(v, cam.aspect); });
 

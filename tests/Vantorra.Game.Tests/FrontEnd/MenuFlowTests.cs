@@ -130,7 +130,7 @@ public sealed class MenuFlowTests : FrontEndTestBase
         Directory.CreateDirectory(folder);
         string shipped = File.ReadAllText(Path.Combine(PlayerDataDefaultsLoader.DefaultFolder, SettingDescriptors.FileName));
         File.WriteAllText(Path.Combine(folder, SettingDescriptors.FileName),
-            shipped.Replace("\"fieldOfView\": { \"default\": 90, \"min\": 70, \"max\": 120", "\"fieldOfView\": { \"default\": 95, \"min\": 80, \"max\": 110"));
+            shipped.Replace("\"fieldOfView\": { \"default\": 92, \"min\": 70, \"max\": 120", "\"fieldOfView\": { \"default\": 95, \"min\": 80, \"max\": 110"));
         try
         {
             var problems = new List<string>();
