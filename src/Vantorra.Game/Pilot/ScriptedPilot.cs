@@ -54,6 +54,11 @@ public sealed partial class ScriptedPilot : Behaviour
     /// <summary>A grenade is thrown at a set-piece that wants one from within this range.</summary>
     public float grenadeRange = 24f;
 
+    /// <summary>Below this share of its health the pilot breaks off a fight to fetch a health pack.</summary>
+    public float retreatHealth = 0.35f;
+    /// <summary>Seconds of side-stepping one way while fighting before it turns the other way.</summary>
+    public float dodgeSeconds = 1.1f;
+
     [NonSerialized] private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Enemies.FOVDetection, GunnerPilotTarget> _gunnerTargets = new();
     [NonSerialized] private IEnemyDamage? _target;
     [NonSerialized] private bool _targetVisible;
@@ -77,6 +82,10 @@ public sealed partial class ScriptedPilot : Behaviour
     [NonSerialized] private float _nextZoomAt;
     [NonSerialized] private IPilotTarget? _setPiece;
     [NonSerialized] private float _nextGrenadeAt;
+    [NonSerialized] private float _dodgeTurnAt;
+    [NonSerialized] private bool _dodgeLeft;
+    [NonSerialized] private bool _dodging;
+    [NonSerialized] private bool _backing;
 
     /// <summary>The enemy being fought, when one is in sight.</summary>
     public IEnemyDamage? target => _targetVisible ? _target : null;
@@ -113,6 +122,8 @@ public sealed partial class ScriptedPilot : Behaviour
         // On a check-point run only an enemy close by is worth stopping for.
         var run = CheckPointGoal();
         var foe = _targetVisible ? _target : null;
+        // Badly hurt with a health pack in reach: fetch it first, a dead pilot wins nothing.
+        if (foe is not null && Retreating(p)) foe = null;
         if (foe is not null && (run is null || Vector3.Distance(p.transform.position, foe.transform.position) < RunFightDistance))
         {
             _targetPoint = AimPoint(foe);
@@ -125,10 +136,16 @@ public sealed partial class ScriptedPilot : Behaviour
             Shoot(w, ViewError(p, _targetPoint) < tolerance && !ThrownBombInLine(p));
             Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
             // At a bomb it fights from where it stands, or the defusal starts again.
-            Walk(!AtBomb(p) && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
+            bool atBomb = AtBomb(p);
+            Walk(!atBomb && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
+            // Moving spoils its own aim, so it side-steps only while reloading; and gives ground to one too close.
+            Dodge(!atBomb && (w is null || w.isReloading));
+            BackOff(!atBomb && distance < standOff * 0.5f);
             return;
         }
 
+        Dodge(false);
+        BackOff(false);
         Shoot(null, false);
         Zoom(p, false);
         if (AtBomb(p))
@@ -153,6 +170,37 @@ public sealed partial class ScriptedPilot : Behaviour
     }
 
     public override void OnDisable() => Idle();
+
+    private bool Retreating(FirstPersonPlayer p) =>
+        _pickup is not null && _pickup && _pickup.GetComponent<HealthPickup>() is not null
+        && p.hitPoints < p.maximumHitPoints * retreatHealth && AtBomb(p) is false;
+
+    private void Dodge(bool on)
+    {
+        if (!on)
+        {
+            if (!_dodging) return;
+            _dodging = false;
+            keys.Release(Key.A);
+            keys.Release(Key.D);
+            return;
+        }
+
+        if (_dodging && Time.time < _dodgeTurnAt) return;
+        _dodging = true;
+        _dodgeLeft = !_dodgeLeft;
+        _dodgeTurnAt = Time.time + dodgeSeconds;
+        keys.Release(_dodgeLeft ? Key.D : Key.A);
+        keys.Press(_dodgeLeft ? Key.A : Key.D);
+    }
+
+    private void BackOff(bool on)
+    {
+        if (on == _backing) return;
+        _backing = on;
+        if (on) keys.Press(Key.S);
+        else keys.Release(Key.S);
+    }
 
     private bool WavesDone() => Enemies.WaveDataController.Instance is { } waves && waves.wavesCompleted >= stopAfterWaves;
 
@@ -329,8 +377,17 @@ public sealed partial class ScriptedPilot : Behaviour
         float bestD = reach;
         if (p.hitPoints < p.maximumHitPoints * 0.6f)
         {
+            // Badly hurt, a pack farther off is still worth the walk.
+            float healthReach = p.hitPoints < p.maximumHitPoints * 0.35f ? 60f : reach;
+            float healthD = healthReach;
+            GameObject? pack = null;
             var packs = FindObjectsOfType<HealthPickup>();
-            for (int i = 0; i < packs.Count; i++) Consider(packs[i].gameObject, at, ref best, ref bestD);
+            for (int i = 0; i < packs.Count; i++)
+            {
+                if (!packs[i].used) Consider(packs[i].gameObject, at, ref pack, ref healthD);
+            }
+
+            if (pack is not null) return pack;
         }
 
         var w = p.weapons?.current;
@@ -538,6 +595,8 @@ public sealed partial class ScriptedPilot : Behaviour
     {
         HoldFire(false);
         Walk(false);
+        BackOff(false);
+        _dodging = false;
         keys.Release(Key.A);
         keys.Release(Key.D);
     }

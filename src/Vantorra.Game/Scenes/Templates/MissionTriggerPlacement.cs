@@ -55,6 +55,9 @@ public static class MissionTriggerPlacement
         string deckName = areaNames is { Length: 4 } ? areaNames[area] : "Deck";
         var deck = Primitive.Create(tower.transform, deckName, MeshShape.Cube, new Vector3(0f, h - 0.15f, 0f), new Vector3(4f, 0.3f, 4f), Plank);
         deck.AddComponent<BoxCollider>();
+        // Sight and shots pass the planks: a solid deck hid the ground within some 12 m of the post,
+        // and a man who came that close could never be shot by the marksman held at its middle.
+        deck.layer = Layers.IgnoreRaycast;
         // A thin rail round the deck: it does not hide the ground below from the marksman.
         for (int i = 0; i < 4; i++)
         {
