@@ -17,6 +17,10 @@ public static class Actions
     public const string Melee = "Melee";
     public const string Use = "Use";
     public const string NextWeapon = "NextWeapon";
+    public const string Weapon1 = "Weapon1";
+    public const string Weapon2 = "Weapon2";
+    public const string Weapon3 = "Weapon3";
+    public const string AutoFire = "AutoFire";
     public const string Pause = "Pause";
     public const string Submit = "Submit";
     public const string Cancel = "Cancel";

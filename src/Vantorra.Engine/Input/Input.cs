@@ -130,6 +130,10 @@ public static class Input
         b.Define(Actions.Melee, Binding.Of(Key.V), Binding.Of(GamepadButton.LeftShoulder));
         b.Define(Actions.Use, Binding.Of(Key.E), Binding.Of(GamepadButton.North));
         b.Define(Actions.NextWeapon, Binding.Of(Key.Q), Binding.Of(GamepadButton.DPadRight));
+        b.Define(Actions.Weapon1, Binding.Of(Key.Alpha1));
+        b.Define(Actions.Weapon2, Binding.Of(Key.Alpha2));
+        b.Define(Actions.Weapon3, Binding.Of(Key.Alpha3));
+        b.Define(Actions.AutoFire, Binding.Of(Key.B));
         b.Define(Actions.Pause, Binding.Of(Key.Escape), Binding.Of(GamepadButton.Start));
         b.Define(Actions.Submit, Binding.Of(Key.Enter), Binding.Of(Key.KeypadEnter), Binding.Of(GamepadButton.South));
         b.Define(Actions.Cancel, Binding.Of(Key.Escape), Binding.Of(GamepadButton.East));

@@ -86,6 +86,20 @@ public sealed class Camera : Behaviour
     /// mirror from our left-handed world to the right-handed one is part of this matrix.
     /// Row-vector convention like the rest of the engine: clip = v * P.
     /// </summary>
+    /// <summary>The vertical angle that shows <paramref name="horizontalDegrees"/> across an image of that aspect (width / height).</summary>
+    public static float VerticalFromHorizontal(float horizontalDegrees, float aspect)
+    {
+        float half = horizontalDegrees * MathF.PI / 360f;
+        return MathF.Atan(MathF.Tan(half) / MathF.Max(aspect, 0.01f)) * 360f / MathF.PI;
+    }
+
+    /// <summary>The horizontal angle a vertical angle shows across an image of that aspect.</summary>
+    public static float HorizontalFromVertical(float verticalDegrees, float aspect)
+    {
+        float half = verticalDegrees * MathF.PI / 360f;
+        return MathF.Atan(MathF.Tan(half) * MathF.Max(aspect, 0.01f)) * 360f / MathF.PI;
+    }
+
     public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
     {
         float f = 1f / MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);

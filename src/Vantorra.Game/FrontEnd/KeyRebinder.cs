@@ -5,10 +5,14 @@ using InputState = Vantorra.Engine.Input.Input;
 
 namespace Vantorra.Game.FrontEnd;
 
-/// <summary>One row of the key list: shows an action's first key; clicked, it takes the next key pressed (Escape cancels).</summary>
+/// <summary>
+/// One row of the key list: shows an action's first control; clicked, it takes the next key or mouse
+/// button pressed (Escape cancels). The click that opened it is a frame older, so it is not taken.
+/// </summary>
 public sealed class KeyRebinder : Behaviour
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly MouseButton[] AllButtons = Enum.GetValues<MouseButton>();
 
     public string action = "";
     public Text? keyText;
@@ -46,6 +50,13 @@ public sealed class KeyRebinder : Behaviour
         {
             if (!InputState.GetKeyDown(AllKeys[i])) continue;
             SettingsStore.Rebind(action, 0, Binding.Of(AllKeys[i]));
+            Finish();
+            return;
+        }
+        foreach (var button in AllButtons)
+        {
+            if (!InputState.GetMouseButtonDown((int)button)) continue;
+            SettingsStore.Rebind(action, 0, Binding.Of(button));
             Finish();
             return;
         }

@@ -322,6 +322,13 @@ public sealed partial class HudMenuManager : Behaviour
             else PauseGame();
         }
 
+        // The on-screen switch cannot be clicked while the mouse is captured, so it has a key too.
+        if (!pauseShown && EngineInput.GetActionDown(Vantorra.Engine.Input.Actions.AutoFire))
+        {
+            autoFireToggle = !autoFireToggle;
+            ToggleAutoFire();
+        }
+
         if (!isTimeCompleted) RunCountdown();
 
         var p = Player();

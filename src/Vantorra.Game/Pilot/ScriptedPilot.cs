@@ -22,6 +22,8 @@ public sealed partial class ScriptedPilot : Behaviour
 {
     /// <summary>Fastest turn, degrees per second.</summary>
     public float maxTurnRate = 220f;
+    /// <summary>Fastest turn onto a drone: a flick of the mouse, for one that keeps slipping behind.</summary>
+    public float droneTurnRate = 600f;
     public float burstSeconds = 0.5f;
     public float burstPause = 0.3f;
     public float sightRange = 150f;
@@ -82,6 +84,9 @@ public sealed partial class ScriptedPilot : Behaviour
     [NonSerialized] private float _nextZoomAt;
     [NonSerialized] private IPilotTarget? _setPiece;
     [NonSerialized] private float _nextGrenadeAt;
+    [NonSerialized] private object? _tracked;
+    [NonSerialized] private Vector3 _trackedAim;
+    [NonSerialized] private Vector3 _trackedVelocity;
     [NonSerialized] private float _dodgeTurnAt;
     [NonSerialized] private bool _dodgeLeft;
     [NonSerialized] private bool _dodging;
@@ -318,9 +323,12 @@ public sealed partial class ScriptedPilot : Behaviour
         float distance = Vector3.Distance(EyeOf(p), aim);
         bool grenade = t.pilotWantsGrenade && distance < grenadeRange && HasGrenade(p);
         // A grenade is lobbed: aim above the target, more the farther it is.
-        var point = grenade ? aim + new Vector3(0f, distance * 0.35f, 0f) : aim;
-        float error = TurnToward(p, point, true);
-        Zoom(p, false);
+        var point = grenade ? aim + new Vector3(0f, distance * 0.35f, 0f) : aim + LeadFor(t, aim);
+        // A drone is a small mark that keeps slipping behind: it takes a flick of the mouse, and
+        // fired at from the hip most rounds go wide.
+        bool small = t is GunnerPilotTarget { gunner.isADrown: true };
+        float error = TurnToward(p, point, true, small ? droneTurnRate : maxTurnRate);
+        Zoom(p, !grenade && small && w is { isGun: true, isReloading: false } && error < 15f);
         if (grenade)
         {
             Shoot(null, false);
@@ -332,11 +340,34 @@ public sealed partial class ScriptedPilot : Behaviour
         }
         else
         {
-            float onBody = MathF.Atan2(1f, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
+            float onBody = MathF.Atan2(small ? 0.35f : 1f, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
             Shoot(w, ViewError(p, aim) < MathF.Max(aimTolerance, onBody));
         }
 
         Walk(false);
+    }
+
+    /// <summary>
+    /// How far ahead of a moving target to aim: the mouse closes only part of the gap each frame and
+    /// the view follows a frame late, so a drone circling close by would stay out of the sights for good.
+    /// </summary>
+    private Vector3 LeadFor(object t, Vector3 aim)
+    {
+        float dt = Time.unscaledDeltaTime;
+        if (!ReferenceEquals(t, _tracked) || dt <= 0f)
+        {
+            _tracked = t;
+            _trackedVelocity = Vector3.Zero;
+        }
+        else
+        {
+            var seen = (aim - _trackedAim) / dt;
+            // A teleport or a respawn is no motion to follow.
+            _trackedVelocity = seen.Length() > 60f ? Vector3.Zero : Vector3.Lerp(_trackedVelocity, seen, 0.5f);
+        }
+
+        _trackedAim = aim;
+        return _trackedVelocity * (dt * (1f + 1f / MathF.Max(aimGain, 0.05f)));
     }
 
     private static bool HasGrenade(FirstPersonPlayer p)
@@ -490,7 +521,7 @@ public sealed partial class ScriptedPilot : Behaviour
         p.mainCamera is not null && p.mainCamera ? p.mainCamera.transform.position : p.transform.position + new Vector3(0f, p.eyeHeight, 0f);
 
     /// <summary>Moves the mouse toward <paramref name="point"/>, no faster than the turn rate; returns the angle still off.</summary>
-    private float TurnToward(FirstPersonPlayer p, Vector3 point, bool pitchToo)
+    private float TurnToward(FirstPersonPlayer p, Vector3 point, bool pitchToo, float rate = -1f)
     {
         var look = p.look;
         if (look is null) return 180f;
@@ -500,7 +531,7 @@ public sealed partial class ScriptedPilot : Behaviour
         float pitch = pitchToo ? -MathF.Atan2(dir.Y, MathF.Max(flat, 1e-3f)) * Mathf.Rad2Deg : 0f;
         float dYaw = Mathf.DeltaAngle(look.yaw, yaw);
         float dPitch = pitch - look.pitch;
-        float step = maxTurnRate * Time.unscaledDeltaTime;
+        float step = (rate > 0f ? rate : maxTurnRate) * Time.unscaledDeltaTime;
         // The mouse moved now turns the view a frame later: closing only part of the gap each frame
         // settles on the target instead of swinging across it.
         float turnYaw = Math.Clamp(dYaw * aimGain, -step, step);

@@ -8,12 +8,12 @@ namespace Vantorra.Game.Scenes;
 /// <summary>The settings popup: game settings (saved in the progress record), desktop settings and the key list.</summary>
 internal static class FrontEndSettings
 {
+    // Pause stays on Escape: a player who rebinds it could not leave the mission.
     private static readonly (string action, string caption)[] Keys =
-    [
-        (Actions.MoveForward, "FORWARD"), (Actions.MoveBack, "BACK"), (Actions.MoveLeft, "LEFT"), (Actions.MoveRight, "RIGHT"),
-        (Actions.Jump, "JUMP"), (Actions.Sprint, "SPRINT"), (Actions.Crouch, "CROUCH"), (Actions.Reload, "RELOAD"),
-        (Actions.Grenade, "GRENADE"), (Actions.Melee, "MELEE"), (Actions.Use, "USE"), (Actions.NextWeapon, "SWITCH GUN"),
-    ];
+        ControlsSheet.Actions.Where(a => a.action != Actions.Pause).ToArray();
+
+    private const float KeyRow = 22f;
+    private const float KeyGap = 2f;
 
     private const float ColumnWidth = 340f;
     private const float RowsTop = -122f;
@@ -87,7 +87,6 @@ internal static class FrontEndSettings
     {
         Heading(p, "DESKTOP", rows.x);
         var desk = GameObject.CreateChild(p, "Desktop").AddComponent<DesktopSettingsPanel>();
-        SettingRow(rows, SettingDescriptors.MouseSensitivity);
         SettingRow(rows, SettingDescriptors.FieldOfView);
         desk.invertY = Toggle(rows.Row("Invert Look", 38f), "INVERT LOOK", desk.OnInvertY);
         desk.fullscreen = Toggle(rows.Row("Full Screen", 38f), "FULL SCREEN", desk.OnFullscreen);
@@ -100,23 +99,24 @@ internal static class FrontEndSettings
     private static void KeysColumn(Transform p, StackedRows rows)
     {
         Heading(p, "KEYS", rows.x);
-        var keys = FrontEndUi.Rect(p, "Keys", UiBuilder.TopLeft, new Vector2(rows.x, rows.next), new Vector2(ColumnWidth, Keys.Length * 34f));
-        var list = new StackedRows(keys.transform, 0f, 0f, ColumnWidth, 4f);
+        var keys = FrontEndUi.Rect(p, "Keys", UiBuilder.TopLeft, new Vector2(rows.x, rows.next), new Vector2(ColumnWidth, Keys.Length * (KeyRow + KeyGap)));
+        var list = new StackedRows(keys.transform, 0f, 0f, ColumnWidth, KeyGap);
         foreach (var (action, caption) in Keys)
         {
-            var line = list.Row(action, 30f);
-            FrontEndUi.Label(line.transform, "Action", caption, UiBuilder.TopLeft, Vector2.Zero, new Vector2(160f, 30f), 16, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
+            var line = list.Row(action, KeyRow);
+            FrontEndUi.Label(line.transform, "Action", caption, UiBuilder.TopLeft, Vector2.Zero, new Vector2(170f, KeyRow), 15, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
             var row = GameObject.CreateChild(line.transform, action).AddComponent<KeyRebinder>();
             row.action = action;
-            var button = FrontEndUi.Button(line.transform, "Key", "", UiBuilder.TopRight, Vector2.Zero, new Vector2(170f, 30f), FrontEndUi.Steel, row.BeginRebind, fontSize: 16);
+            var button = FrontEndUi.Button(line.transform, "Key", "", UiBuilder.TopRight, Vector2.Zero, new Vector2(160f, KeyRow), FrontEndUi.Steel, row.BeginRebind, fontSize: 14);
             row.keyText = button.transform.Find("Text")!.gameObject.GetComponent<Text>();
         }
-        rows.Space(Keys.Length * 34f + 8f);
-        FrontEndUi.Button(rows.Row("Reset Keys", 46f).transform, "Reset Keys", "RESET KEYS", UiBuilder.TopLeft, Vector2.Zero, new Vector2(ColumnWidth, 46f), FrontEndUi.Steel, () =>
+        rows.Space(Keys.Length * (KeyRow + KeyGap) + 8f);
+        // Beside the heading, so the longer list still clears the DONE button.
+        FrontEndUi.Button(p, "Reset Keys", "RESET KEYS", UiBuilder.TopLeft, new Vector2(rows.x + ColumnWidth - 130f, -80f), new Vector2(130f, 26f), FrontEndUi.Steel, () =>
         {
             SettingsStore.ResetAllBindings();
             foreach (var row in keys.gameObject.GetComponentsInChildren<KeyRebinder>()) row.Show();
-        });
+        }, fontSize: 14);
     }
 
     /// <summary>A caption with the value on its right and the slider under both, for one desktop setting.</summary>
@@ -145,20 +145,23 @@ internal static class FrontEndSettings
     private static GameObject HowToPlay(Transform p)
     {
         var sheet = FrontEndUi.Card(p, "How To Play Sheet", UiBuilder.Center, new Vector2(0f, -20f), new Vector2(1100f, 560f), FrontEndUi.PanelSolid, FrontEndUi.Line);
-        FrontEndUi.Label(sheet.transform, "Title", "HOW TO PLAY", UiBuilder.Top, new Vector2(0f, -24f), new Vector2(600f, 44f), 34, TextAnchor.MiddleCenter, true, FrontEndUi.Gold);
-        (string action, string keys)[] lines =
-        [
-            ("MOVE", "W A S D  or the arrow keys"), ("LOOK", "mouse"), ("FIRE / AIM", "left / right mouse button"),
-            ("JUMP  CROUCH  SPRINT", "Space   C   Left Shift"), ("RELOAD  GRENADE  USE", "R   G   E"),
-            ("GUNS", "1 and 2 for your two guns, Q for the next"), ("PAUSE", "Escape (again to resume)"), ("FULL SCREEN", "F11"),
-        ];
-        var rows = new StackedRows(sheet.transform, 120f, -86f, 860f, 4f);
-        foreach (var (action, keys) in lines)
+        FrontEndUi.Label(sheet.transform, "Title", "HOW TO PLAY", UiBuilder.Top, new Vector2(0f, -20f), new Vector2(600f, 40f), 30, TextAnchor.MiddleCenter, true, FrontEndUi.Gold);
+        var controls = sheet.gameObject.AddComponent<ControlsSheet>();
+        var all = ControlsSheet.Actions;
+        var texts = new Text?[all.Length];
+        // Two columns of the live bindings, so a rebound key shows here as it is now.
+        int perColumn = (all.Length + 1) / 2;
+        for (int i = 0; i < all.Length; i++)
         {
-            var row = rows.Row(action, 36f);
-            FrontEndUi.Label(row.transform, "Action", action, UiBuilder.TopLeft, Vector2.Zero, new Vector2(320f, 36f), 20, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
-            FrontEndUi.Label(row.transform, "Keys", keys, UiBuilder.TopLeft, new Vector2(330f, 0f), new Vector2(530f, 36f), 20, TextAnchor.MiddleLeft, true);
+            float x = i < perColumn ? 40f : 560f;
+            float y = -72f - (i % perColumn) * 30f;
+            var row = FrontEndUi.Rect(sheet.transform, all[i].action, UiBuilder.TopLeft, new Vector2(x, y), new Vector2(500f, 28f));
+            FrontEndUi.Label(row.transform, "Action", all[i].caption, UiBuilder.TopLeft, Vector2.Zero, new Vector2(190f, 28f), 17, TextAnchor.MiddleLeft, true, FrontEndUi.TextDim);
+            texts[i] = FrontEndUi.Label(row.transform, "Keys", "", UiBuilder.TopLeft, new Vector2(195f, 0f), new Vector2(305f, 28f), 16, TextAnchor.MiddleLeft, false);
         }
+        controls.keyTexts = texts;
+        FrontEndUi.Label(sheet.transform, "Look", "LOOK: mouse or right stick, one sensitivity for both.   FULL SCREEN: F11", UiBuilder.Bottom, new Vector2(0f, 116f),
+            new Vector2(900f, 28f), 17, TextAnchor.MiddleCenter, false, FrontEndUi.Text);
         FrontEndUi.Label(sheet.transform, "Hint", "Clear every enemy of the level. Keys can be changed in the KEYS column.", UiBuilder.Bottom, new Vector2(0f, 84f),
             new Vector2(900f, 30f), 18, TextAnchor.MiddleCenter, false, FrontEndUi.TextDim);
         var close = FrontEndUi.Button(sheet.transform, "Close", "CLOSE", UiBuilder.Bottom, new Vector2(0f, 20f), new Vector2(220f, 52f), FrontEndUi.Olive, null);

@@ -1,3 +1,4 @@
+using Vantorra.Engine.Rendering;
 using Vantorra.Game.Mission;
 using Vantorra.Game.Settings;
 using Vantorra.Game.State;
@@ -20,6 +21,7 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
     public bool followSettings = true;
 
     [NonSerialized] private float _mouseScale = -1f;
+    [NonSerialized] private float _appliedAspect;
     [NonSerialized] private bool _heldForEnd;
     [NonSerialized] private Action? _settingsChanged;
 
@@ -72,6 +74,9 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
 
     public override void Update()
     {
+        // A resized window changes the vertical angle the same horizontal view needs.
+        if (player?.mainCamera is { } camera && MathF.Abs(camera.aspect - _appliedAspect) > 0.001f) ApplySettings();
+
         // The results are up (or coming): no more walking, looking or firing under them.
         bool over = MConstants.isGameOver;
         if (over == _heldForEnd) return;
@@ -113,12 +118,15 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
         if (p.look is { } look)
         {
             if (_mouseScale < 0f) _mouseScale = look.mouseScale;
-            look.mouseScale = _mouseScale * SettingDescriptors.MouseSensitivity.Read(s);
+            look.mouseScale = _mouseScale;
             look.invertY = s.invertY;
         }
 
+        // The setting is horizontal; the camera's angle is vertical, so the window's shape decides it.
         // The zoom eases the camera back to this.
-        float fov = SettingDescriptors.FieldOfView.Read(s);
+        float aspect = p.mainCamera is { } cam ? cam.aspect : Screen.aspect;
+        _appliedAspect = aspect;
+        float fov = Camera.VerticalFromHorizontal(SettingDescriptors.FieldOfView.Read(s), aspect);
         p.normalFieldOfView = fov;
         if (!p.zoomed && p.mainCamera is { } camera) camera.fieldOfView = fov;
     }

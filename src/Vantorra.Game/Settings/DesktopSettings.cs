@@ -6,15 +6,29 @@ namespace Vantorra.Game.Settings;
 /// </summary>
 public sealed class DesktopSettings
 {
-    public const int CurrentVersion = 1;
+    /// <summary>2: one look sensitivity (the mouse's own folded into it) and a horizontal field of view.</summary>
+    public const int CurrentVersion = 2;
+
+    /// <summary>The aspect an old vertical field of view is read at when the file names no usable window size.</summary>
+    public const float LegacyAspect = 16f / 9f;
 
     public int version { get; set; } = CurrentVersion;
 
     /// <summary>Action → its controls, as the engine's bindings export them ("key:87,pad:0").</summary>
     public Dictionary<string, string> keyBindings { get; set; } = new();
 
-    public float mouseSensitivity { get; set; } = SettingDescriptors.MouseSensitivity.range.defaultValue;
+    /// <summary>Only read from old files: the separate mouse speed, folded into the look sensitivity on load.</summary>
+    public float mouseSensitivity { get; set; } = 1f;
+
+    /// <summary>
+    /// A factor of an old mouse speed still to be multiplied into the record's look sensitivity (1 when
+    /// there is none); it waits here until a progress record is loaded.
+    /// </summary>
+    public float lookScaleToFold { get; set; } = 1f;
+
     public bool invertY { get; set; }
+
+    /// <summary>Horizontal degrees.</summary>
     public float fieldOfView { get; set; } = SettingDescriptors.FieldOfView.range.defaultValue;
     public bool fullscreen { get; set; }
     public int resolutionWidth { get; set; } = 1280;

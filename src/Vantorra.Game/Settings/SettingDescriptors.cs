@@ -19,19 +19,18 @@ public static class SettingDescriptors
         AllowTrailingCommas = true,
     };
 
-    /// <summary>The look sensitivity of the progress record (the settings' game column); the floor it is raised to is its minimum.</summary>
+    /// <summary>
+    /// The one look sensitivity, for mouse and pad alike: the progress record's value (the settings'
+    /// game column); the floor it is raised to is its minimum.
+    /// </summary>
     public static readonly SettingDescriptor LookSensitivity =
         new("lookSensitivity", "LOOK SENSITIVITY", new SettingRange(1f, 0.2f, 3f, 0.05f), "0.00");
 
-    /// <summary>Mouse speed on top of the look sensitivity; the mission player reads it.</summary>
-    public static readonly SettingDescriptor MouseSensitivity =
-        new("mouseSensitivity", "MOUSE SENSITIVITY", new SettingRange(1f, 0.1f, 5f, 0.05f), "0.00",
-            s => s.mouseSensitivity, (s, v) => s.mouseSensitivity = v);
-
+    /// <summary>Horizontal degrees; each camera turns it into its vertical angle with its own aspect.</summary>
     public static readonly SettingDescriptor FieldOfView =
-        new("fieldOfView", "FIELD OF VIEW", new SettingRange(60f, 50f, 100f, 1f), "0°",
+        new("fieldOfView", "FIELD OF VIEW (HORIZONTAL)", new SettingRange(92f, 70f, 120f, 1f), "0°",
             s => s.fieldOfView, (s, v) => s.fieldOfView = v,
-            v => { if (Camera.main is { } cam) cam.fieldOfView = v; });
+            v => { if (Camera.main is { } cam) cam.fieldOfView = Camera.VerticalFromHorizontal(v, cam.aspect); });
 
     public static readonly SettingDescriptor MasterVolume =
         new("masterVolume", "MASTER VOLUME", new SettingRange(1f, 0f, 1f, 0.05f), "0%",
@@ -47,7 +46,7 @@ public static class SettingDescriptors
 
     /// <summary>All of them, in the order the settings screen lists them.</summary>
     public static readonly IReadOnlyList<SettingDescriptor> All =
-        [LookSensitivity, MouseSensitivity, FieldOfView, MasterVolume, MusicVolume, EffectsVolume];
+        [LookSensitivity, FieldOfView, MasterVolume, MusicVolume, EffectsVolume];
 
     /// <summary>The ones kept in settings.json, in the desktop column's order.</summary>
     public static IEnumerable<SettingDescriptor> Desktop => All.Where(d => d.inDesktopSettings);

@@ -59,7 +59,10 @@ public static class SettingsStore
             // A binding written as null is no binding at all: the file was not written by the game.
             if (read.keyBindings?.FirstOrDefault(b => b.Value is null) is { Key: { } unbound })
                 throw new JsonException($"the key binding of '{unbound}' is null");
+            bool old = read.version < DesktopSettings.CurrentVersion;
             current = Sanitised(read);
+            // Written back at once, so an old value is converted once and never again.
+            if (old) Save();
             return SettingsLoadStatus.Loaded;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -136,7 +139,6 @@ public static class SettingsStore
     /// <summary>A numeric setting changed (a slider of the settings screen).</summary>
     public static void Set(SettingDescriptor setting, float value) => Change(s => setting.Write(s, value));
 
-    public static void SetMouseSensitivity(float value) => Change(s => s.mouseSensitivity = value);
     public static void SetInvertY(bool value) => Change(s => s.invertY = value);
     public static void SetFieldOfView(float degrees) => Change(s => s.fieldOfView = degrees);
     public static void SetFullscreen(bool value) => Change(s => s.fullscreen = value);
@@ -199,6 +201,7 @@ public static class SettingsStore
     internal static DesktopSettings Sanitised(DesktopSettings s)
     {
         var d = new DesktopSettings();
+        if (s.version < DesktopSettings.CurrentVersion) Migrate(s);
         s.keyBindings = s.keyBindings is null ? new Dictionary<string, string>()
             : s.keyBindings.Where(b => b.Value is not null).ToDictionary(b => b.Key, b => b.Value);
         s.firstAdNetwork = Sanitised(s.firstAdNetwork);
@@ -210,6 +213,47 @@ public static class SettingsStore
             s.resolutionHeight = d.resolutionHeight;
         }
         return s;
+    }
+
+    /// <summary>
+    /// Brings a file of an older version up to date without changing how the game feels: the old
+    /// vertical field of view becomes the horizontal one it showed in the saved window, and the old
+    /// mouse speed waits to be folded into the record's look sensitivity.
+    /// </summary>
+    private static void Migrate(DesktopSettings s)
+    {
+        if (s.version < 2)
+        {
+            bool sized = s.resolutionWidth is >= 320 and <= 16384 && s.resolutionHeight is >= 200 and <= 16384;
+            float aspect = sized ? s.resolutionWidth / (float)s.resolutionHeight : DesktopSettings.LegacyAspect;
+            if (float.IsFinite(s.fieldOfView) && s.fieldOfView > 0f && s.fieldOfView < 180f)
+                s.fieldOfView = MathF.Round(Camera.HorizontalFromVertical(s.fieldOfView, aspect));
+            float mouse = s.mouseSensitivity;
+            if (float.IsFinite(mouse) && mouse > 0f && MathF.Abs(mouse - 1f) > 0.001f)
+                s.lookScaleToFold = Math.Clamp(mouse, 0.1f, 5f);
+            s.mouseSensitivity = 1f;
+        }
+        s.version = DesktopSettings.CurrentVersion;
+    }
+
+    /// <summary>
+    /// Multiplies a waiting old mouse speed into the record's look sensitivity (held to its range)
+    /// and clears it. True when the record changed and wants saving.
+    /// </summary>
+    public static bool FoldLookScale(PlayerDataSerializeable record)
+    {
+        float scale = current.lookScaleToFold;
+        if (!float.IsFinite(scale) || scale <= 0f || MathF.Abs(scale - 1f) <= 0.001f)
+        {
+            current.lookScaleToFold = 1f;
+            return false;
+        }
+        var range = SettingDescriptors.LookSensitivity.range;
+        record.SensivityValue = Math.Clamp(record.SensivityValue * scale, range.min, range.max);
+        current.lookScaleToFold = 1f;
+        Save();
+        Log.Info($"The old mouse speed ({scale:0.00}) is now part of the look sensitivity ({record.SensivityValue:0.00})");
+        return true;
     }
 
     private static AdNetworkOptions Sanitised(AdNetworkOptions? o)

@@ -88,6 +88,7 @@ public sealed class PlayerDataController : Behaviour
     {
         if (Rules().LoadSaved(Store()) is { } loaded) playerData = loaded;
         else LoadSaveDeafultData();
+        if (Settings.SettingsStore.FoldLookScale(playerData)) Save();
     }
 
     /// <summary>A fresh record from the defaults, saved at once.</summary>

@@ -31,10 +31,12 @@ internal static class SaveFileReader
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            if (NrbfDecoder.Decode(stream) is not ClassRecord root)
+            if (NrbfDecoder.Decode(stream, out var records) is not ClassRecord root)
             {
                 throw new SaveFormatException("The root object is not a class.");
             }
+
+            ExpectEveryReferenceResolves(records);
 
             ExpectClass(root, nameof(PlayerDataSerializeable), "The root object");
 
@@ -118,8 +120,46 @@ internal static class SaveFileReader
             items[i] = item;
         }
 
-        // Slots past the count are empty in a real list; whatever a file claims there is dropped.
+        // A real list clears the slots past its count; an object there is another record swallowed
+        // by a stretched array, and the standard formatter refuses such a stream.
+        for (int i = size; i < elements.Length; i++)
+        {
+            if (elements[i] is not null)
+            {
+                throw new SaveFormatException($"{member} holds an object past its {size} elements.");
+            }
+        }
+
         return ListInternals<TItem>.Create(items, size, version);
+    }
+
+    /// <summary>
+    /// The decoder resolves a reference only when it is followed, so a record the progress record no
+    /// longer reaches may point at nothing; the standard formatter refuses any such stream.
+    /// </summary>
+    private static void ExpectEveryReferenceResolves(IReadOnlyDictionary<SerializationRecordId, SerializationRecord> records)
+    {
+        foreach (var record in records.Values)
+        {
+            switch (record)
+            {
+                case ClassRecord owner:
+                    foreach (string name in owner.MemberNames)
+                    {
+                        _ = owner.GetRawValue(name);
+                    }
+
+                    break;
+                case ArrayRecord array when array.Rank != 1 || array.Lengths[0] > MaxListCapacity:
+                    throw new SaveFormatException($"The file holds an implausible array of {array.Lengths[0]} slots.");
+                case SZArrayRecord<SerializationRecord> objects:
+                    _ = objects.GetArray();
+                    break;
+                case SZArrayRecord<string> strings:
+                    _ = strings.GetArray();
+                    break;
+            }
+        }
     }
 
     private static (ArrayRecord Items, int Size, int Version) ReadListShape(ClassRecord list, string member)

@@ -107,11 +107,14 @@ public class WeaponSet : Behaviour
         if (first >= 0) Equip(first);
     }
 
+    // The first three weapon keys can be rebound; further carried weapons keep the plain number keys.
+    private static readonly string[] WeaponKeyActions = [Actions.Weapon1, Actions.Weapon2, Actions.Weapon3];
+
     public override void Update()
     {
         if (!selectByKeys || !inputEnabled || _switching) return;
         for (int k = 1; k <= 9; k++)
-            if (Input.GetKeyDown(Key.Alpha0 + k))
+            if (k <= WeaponKeyActions.Length ? Input.GetActionDown(WeaponKeyActions[k - 1]) : Input.GetKeyDown(Key.Alpha0 + k))
             {
                 int slot = SlotForKey(k);
                 if (slot >= 0 && slot != currentWeapon) Select(slot);

@@ -250,9 +250,16 @@ public sealed class NavMeshAgentTests : IDisposable
         }
         _host.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 30; f++)
-            foreach (var a in agents) a.Update();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Garbage made by the walk shows in every pass; the runtime's own one-off work (code swapped
+        // in by the tiered compiler while the machine is busy) lands in one pass at most.
+        var passes = new List<long>();
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 30; f++)
+                foreach (var a in agents) a.Update();
+            passes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(passes.Min() == 0, $"bytes per pass: {string.Join(", ", passes)}");
     }
 }

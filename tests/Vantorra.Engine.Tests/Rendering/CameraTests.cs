@@ -50,6 +50,22 @@ public sealed class CameraTests : IDisposable
         Assert.True(cam.WorldToScreenPoint(new Vector3(10, 0, 2)).X < Screen.width / 2f - 1f);
     }
 
+    [Theory]
+    [InlineData(90f, 16f / 9f, 58.7155f)]
+    [InlineData(90f, 4f / 3f, 73.7398f)]
+    [InlineData(110f, 21f / 9f, 62.9386f)]
+    public void A_horizontal_angle_becomes_the_vertical_one_that_shows_it_across_the_image(float horizontal, float aspect, float vertical)
+    {
+        float v = Camera.VerticalFromHorizontal(horizontal, aspect);
+        Assert.Equal(vertical, v, 2);
+        Assert.Equal(horizontal, Camera.HorizontalFromVertical(v, aspect), 3);
+
+        // A point on the edge of the horizontal angle lands on the edge of the drawn image.
+        var proj = Camera.Perspective(v, aspect, 0.1f, 100f);
+        float edge = MathF.Tan(horizontal * MathF.PI / 360f);
+        Assert.Equal(1f, MathF.Abs(proj.M11 * edge), 3);
+    }
+
     [Fact]
     public void Screen_point_and_ray_round_trip()
     {

@@ -124,13 +124,13 @@ public sealed class MenuFlowTests : FrontEndTestBase
     }
 
     [Fact]
-    public void A_sensitivity_range_changed_in_the_content_file_reaches_the_slider_and_the_store()
+    public void A_range_changed_in_the_content_file_reaches_the_slider_and_the_store()
     {
         string folder = Path.Combine(dataFolder, "content");
         Directory.CreateDirectory(folder);
         string shipped = File.ReadAllText(Path.Combine(PlayerDataDefaultsLoader.DefaultFolder, SettingDescriptors.FileName));
         File.WriteAllText(Path.Combine(folder, SettingDescriptors.FileName),
-            shipped.Replace("\"mouseSensitivity\": { \"default\": 1.0, \"min\": 0.1, \"max\": 5.0", "\"mouseSensitivity\": { \"default\": 1.5, \"min\": 0.5, \"max\": 2.5"));
+            shipped.Replace("\"fieldOfView\": { \"default\": 92, \"min\": 70, \"max\": 120", "\"fieldOfView\": { \"default\": 95, \"min\": 80, \"max\": 110"));
         try
         {
             var problems = new List<string>();
@@ -138,12 +138,12 @@ public sealed class MenuFlowTests : FrontEndTestBase
             Assert.Empty(problems);
             Enter();
             menu.openSettings();
-            var slider = Popup(SubMenuNames.SETTING_MENU).GetComponentsInChildren<SettingSlider>().Single(s => s.key == "mouseSensitivity").slider!;
+            var slider = Popup(SubMenuNames.SETTING_MENU).GetComponentsInChildren<SettingSlider>().Single(s => s.key == "fieldOfView").slider!;
 
-            Assert.Equal((0.5f, 2.5f), (slider.minValue, slider.maxValue));
-            SettingsStore.Replace(new DesktopSettings { mouseSensitivity = 4f });
-            Assert.Equal(2.5f, SettingsStore.current.mouseSensitivity);
-            Assert.Equal(1.5f, new DesktopSettings().mouseSensitivity);
+            Assert.Equal((80f, 110f), (slider.minValue, slider.maxValue));
+            SettingsStore.Replace(new DesktopSettings { fieldOfView = 400f });
+            Assert.Equal(110f, SettingsStore.current.fieldOfView);
+            Assert.Equal(95f, new DesktopSettings().fieldOfView);
         }
         finally
         {

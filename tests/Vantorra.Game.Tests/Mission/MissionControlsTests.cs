@@ -1,6 +1,7 @@
 using Vantorra.Engine.Input;
 using Vantorra.Game.Mission;
 using Vantorra.Game.Scenes;
+using Vantorra.Game.Settings;
 using Vantorra.Game.State;
 using Vantorra.Kit.Player;
 using Vantorra.Kit.Weapons;
@@ -46,6 +47,49 @@ public sealed class MissionControlsTests : MissionTestBase
         Tap(Key.Alpha3);
         Assert.Equal(WeaponSet.KnifeSlot, weapons.currentWeapon);
         Assert.Equal(-1, weapons.SlotForKey(4));
+    }
+
+    [Fact]
+    public void Fire_aim_auto_fire_and_the_gun_keys_follow_their_rebound_keys_in_the_mission()
+    {
+        MissionFixture.StartController(dataFolder);
+        SettingsStore.Rebind(Actions.Weapon1, 0, Binding.Of(Key.H));
+        SettingsStore.Rebind(Actions.Weapon2, 0, Binding.Of(Key.K));
+        SettingsStore.Rebind(Actions.AutoFire, 0, Binding.Of(Key.N));
+        SettingsStore.Rebind(Actions.Aim, 0, Binding.Of(Key.Z));
+        SettingsStore.Rebind(Actions.Fire, 0, Binding.Of(Key.F));
+        MissionLaunch.Apply(GAME_MODES.COMMANDO_MODE, 2);
+        host.Load(MConstants.Env_1);
+        host.StepSeconds(1.5f);
+        int first = weapons.currentWeapon;
+
+        // The old number key no longer switches; the new one does, and the other new one comes back.
+        Tap(Key.Alpha2);
+        Assert.Equal(first, weapons.currentWeapon);
+        Tap(Key.K);
+        Assert.NotEqual(first, weapons.currentWeapon);
+        Tap(Key.H);
+        Assert.Equal(first, weapons.currentWeapon);
+
+        bool autoFire = MConstants.autoFireMode;
+        Tap(Key.N);
+        Assert.Equal(!autoFire, MConstants.autoFireMode);
+        Assert.Equal(MConstants.autoFireMode, HudMenuManager.instance!.autoFireSwitch!.isOn);
+
+        var player = LevelsManager.instance!.player!.GetComponent<FirstPersonPlayer>()!;
+        Tap(Key.Z);
+        Assert.True(player.zoomed);
+        host.input.Click(MouseButton.Right);
+        host.StepSeconds(0.5f);
+        Assert.True(player.zoomed);
+
+        var gun = weapons.current!;
+        int rounds = gun.bulletsLeft;
+        host.input.Click(MouseButton.Left);
+        host.StepSeconds(0.5f);
+        Assert.Equal(rounds, gun.bulletsLeft);
+        Tap(Key.F);
+        Assert.True(gun.bulletsLeft < rounds, "the rebound fire key fired no round");
     }
 
     [Fact]

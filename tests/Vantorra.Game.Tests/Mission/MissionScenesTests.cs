@@ -311,29 +311,31 @@ public sealed class MissionScenesTests : MissionTestBase
     [Fact]
     public void The_desktop_settings_shape_the_view_and_the_mouse_and_a_change_reaches_the_running_mission()
     {
-        SettingsStore.Replace(new DesktopSettings { fieldOfView = 80f, invertY = true, mouseSensitivity = 2f });
+        SettingsStore.Replace(new DesktopSettings { fieldOfView = 100f, invertY = true });
         MissionFixture.StartController(dataFolder, r => r.SensivityValue = 1.5f);
         MissionLaunch.Apply(GAME_MODES.COMMANDO_MODE, 2);
         host.Load(MConstants.Env_1);
         host.StepSeconds(1.1f);
         var player = LevelsManager.instance!.player!.GetComponent<FirstPersonPlayer>()!;
         var look = player.look!;
-        Assert.Equal(80f, player.mainCamera!.fieldOfView);
+        // The setting is horizontal: the camera's vertical angle is what it makes at the window's shape.
+        var cam = player.mainCamera!;
+        Assert.Equal(Camera.VerticalFromHorizontal(100f, cam.aspect), cam.fieldOfView, 3);
+        Assert.Equal(100f, Camera.HorizontalFromVertical(cam.fieldOfView, cam.aspect), 2);
         Assert.Equal(1.5f, look.sensitivity);
 
-        // The record's look sensitivity times the desktop's mouse speed; inverted, the mouse down looks up.
-        float perPixel = 0.05f * 1.5f * 2f;
+        // The record's look sensitivity alone sets the mouse speed; inverted, the mouse down looks up.
+        float perPixel = 0.05f * 1.5f;
         float yaw = look.yaw, pitch = look.pitch;
         host.input.MoveMouse(new Vector2(40f, 30f));
         host.Step();
         Assert.Equal(40f * perPixel, Mathf.DeltaAngle(yaw, look.yaw), 2);
         Assert.Equal(-30f * perPixel, look.pitch - pitch, 2);
 
-        SettingsStore.SetFieldOfView(70f);
+        SettingsStore.SetFieldOfView(75f);
         SettingsStore.SetInvertY(false);
-        SettingsStore.SetMouseSensitivity(1f);
         host.Step();
-        Assert.Equal(70f, player.mainCamera.fieldOfView);
+        Assert.Equal(Camera.VerticalFromHorizontal(75f, cam.aspect), cam.fieldOfView, 3);
         pitch = look.pitch;
         host.input.MoveMouse(new Vector2(0f, 30f));
         host.Step();

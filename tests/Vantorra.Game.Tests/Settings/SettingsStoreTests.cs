@@ -50,7 +50,6 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Every_value_survives_a_restart_and_reaches_the_engine()
     {
-        SettingsStore.SetMouseSensitivity(2.5f);
         SettingsStore.SetInvertY(true);
         SettingsStore.SetFieldOfView(75f);
         SettingsStore.SetFullscreen(true);
@@ -65,7 +64,6 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(SettingsLoadStatus.Loaded, Restart());
 
         var s = SettingsStore.current;
-        Assert.Equal(2.5f, s.mouseSensitivity);
         Assert.True(s.invertY);
         Assert.Equal(75f, s.fieldOfView);
         Assert.True(s.fullscreen);
@@ -106,12 +104,42 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(jumpKey, Input.bindings.Get(Actions.Jump)[0]);
     }
 
+    [Theory]
+    // Old vertical angle, saved window, old mouse speed, record sensitivity -> horizontal angle, record sensitivity.
+    [InlineData(60f, 1280, 720, 1f, 1f, 91f, 1f)]
+    [InlineData(60f, 1024, 768, 2f, 1f, 75f, 2f)]
+    [InlineData(45f, 1280, 720, 1f, 2f, 73f, 2f)]
+    [InlineData(50f, 5, 5, 0.5f, 1.5f, 79f, 0.75f)]
+    [InlineData(100f, 1920, 1080, 5f, 1f, 120f, 3f)]
+    public void An_old_file_keeps_the_view_and_the_mouse_speed_and_is_converted_only_once(
+        float vertical, int width, int height, float mouse, float recordSensitivity, float horizontal, float sensitivity)
+    {
+        File.WriteAllText(FilePath, $$"""
+            { "version": 1, "fieldOfView": {{vertical}}, "mouseSensitivity": {{mouse}},
+              "resolutionWidth": {{width}}, "resolutionHeight": {{height}} }
+            """);
+        Assert.Equal(SettingsLoadStatus.Loaded, SettingsStore.Load());
+        Assert.Equal(horizontal, SettingsStore.current.fieldOfView);
+
+        // The mouse speed waits for the progress record, then becomes part of its one look sensitivity.
+        var owner = Mission.MissionFixture.StartController(_folder, r => r.SensivityValue = recordSensitivity);
+        Assert.Equal(sensitivity, owner.playerData.SensivityValue, 3);
+        Assert.Equal(1f, SettingsStore.current.lookScaleToFold);
+
+        Restart();
+        Assert.Equal(DesktopSettings.CurrentVersion, SettingsStore.current.version);
+        Assert.Equal(horizontal, SettingsStore.current.fieldOfView);
+        Assert.Equal(1f, SettingsStore.current.lookScaleToFold);
+        owner.Load();
+        Assert.Equal(sensitivity, owner.playerData.SensivityValue, 3);
+    }
+
     [Fact]
     public void No_file_means_the_defaults_and_one_log_line()
     {
         Assert.Equal(SettingsLoadStatus.Missing, SettingsStore.Load());
         Assert.Single(_host.log, l => l.Contains(SettingsStore.FileName, StringComparison.Ordinal));
-        Assert.Equal(60f, SettingsStore.current.fieldOfView);
+        Assert.Equal(SettingDescriptors.FieldOfView.range.defaultValue, SettingsStore.current.fieldOfView);
         Assert.False(File.Exists(FilePath));
     }
 
@@ -129,7 +157,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(SettingsLoadStatus.Damaged, SettingsStore.Load());
 
-        Assert.Equal(60f, SettingsStore.current.fieldOfView);
+        Assert.Equal(SettingDescriptors.FieldOfView.range.defaultValue, SettingsStore.current.fieldOfView);
         Assert.False(File.Exists(FilePath));
         Assert.Equal(content, File.ReadAllText(FilePath + SettingsStore.BackupSuffix));
         var line = Assert.Single(_host.log.Skip(before));

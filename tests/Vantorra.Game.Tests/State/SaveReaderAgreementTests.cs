@@ -35,7 +35,7 @@ public sealed class SaveReaderAgreementTests
     public void Where_the_formatter_reads_a_mutated_save_the_game_reads_the_same_values_or_refuses_it(string save)
     {
         byte[] valid = SaveFileWriter.Write(Save(save));
-        var random = new System.Random(save == "fresh" ? 90_210 : 31_337);
+        var random = Seeded(save);
         var tally = new Dictionary<string, int>();
         var disagreements = new List<string>();
 
@@ -75,6 +75,33 @@ public sealed class SaveReaderAgreementTests
         Console.WriteLine($"{save} save, {Mutations} mutations: {figures}");
         Assert.True(disagreements.Count == 0, figures + "\n" + string.Join("\n", disagreements.Take(20)));
         Assert.True(tally.GetValueOrDefault("game reads, formatter reads") > 0, figures);
+    }
+
+    private static System.Random Seeded(string save) => new(save == "fresh" ? 90_210 : 31_337);
+
+    /// <summary>
+    /// Files of the long run that the game once read and the formatter refuses: an array stretched
+    /// over the next record, a reference to nothing left by damage elsewhere.
+    /// </summary>
+    [Theory]
+    [InlineData("fresh", 35364)]
+    [InlineData("fresh", 84406)]
+    [InlineData("played", 23247)]
+    [InlineData("played", 28228)]
+    public void The_game_refuses_the_files_of_the_long_run_it_once_read_against_the_formatter(string save, int index)
+    {
+        byte[] valid = SaveFileWriter.Write(Save(save));
+        var random = Seeded(save);
+        byte[] mutated = valid;
+        for (int n = 0; n <= index; n++)
+        {
+            mutated = SaveMutations.Mutate(valid, random);
+        }
+
+        // The replay must still produce the file the formatter refuses (or, for an id in the
+        // millions, cannot afford to run on), or the case no longer shows anything.
+        Assert.True(!FormatterCanAfford(mutated) || FormatterRead(mutated, out _) is null, "the formatter reads this file");
+        Assert.Null(GameRead(mutated));
     }
 
     private static string GameRefusal(byte[] bytes)
