@@ -80,6 +80,28 @@ public static class Workloads
         return 0;
     }
 
+    /// <summary>
+    /// The 500-box drop alone, for an instruction counter (callgrind): run it with 0 steps and with
+    /// N, and the difference is the step's own cost. Prints where the boxes ended, so a change of
+    /// behaviour shows beside a change of cost.
+    /// </summary>
+    public static int Drop(string[] args)
+    {
+        int steps = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 300;
+        bool threads = args.Length > 1 && args[1] == "threads";
+        using var host = new HeadlessHost(seed: 7);
+        Physics.multithreaded = threads;
+        BenchField.Build();
+        BenchField.DropBoxes();
+        Physics.Raycast(new Vector3(0f, 100f, 0f), -Vector3.UnitY, 1f, Layers.AllMask); // builds the world and its bodies
+        var physics = PhysicsSystem.instance;
+        for (int s = 0; s < steps; s++) physics.FixedStep(1f / 60f);
+        double heights = 0;
+        foreach (var rb in EngineObject.FindObjectsOfType<Rigidbody>()) heights += rb.transform.position.Y;
+        Console.WriteLine($"500 boxes after {steps} steps: heights sum to {heights:0.000}");
+        return 0;
+    }
+
     private static void Print(string name, double[] times)
     {
         var sorted = (double[])times.Clone();

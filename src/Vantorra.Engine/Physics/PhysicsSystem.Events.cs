@@ -17,11 +17,12 @@ public sealed partial class PhysicsSystem
     private readonly record struct ContactEvent(RigidBody body1, RigidBody body2, ulong shape1, ulong shape2,
         Vector3 point, Vector3 normal, Vector3 velocity1, Vector3 velocity2);
 
-    private Dictionary<long, TriggerPair> _triggersBefore = new();
-    private Dictionary<long, TriggerPair> _triggersNow = new();
+    // Sized so the first fights do not grow them mid-frame.
+    private Dictionary<long, TriggerPair> _triggersBefore = new(64);
+    private Dictionary<long, TriggerPair> _triggersNow = new(64);
     private readonly List<TriggerEvent> _triggerEvents = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly HashSet<ArbiterKey> _contactKeys = new();
+    private readonly HashSet<ArbiterKey> _contactKeys = new(64);
     private readonly List<ContactEvent> _contactEvents = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Arbiter> _dropArbiters = new();

@@ -60,6 +60,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private World EnsureWorld()
     {
         if (_world is not null) return _world;
+        WarmContactPath();
         var w = new World
         {
             Gravity = Physics.gravity,

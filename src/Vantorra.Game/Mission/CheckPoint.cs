@@ -1,3 +1,4 @@
+using Vantorra.Kit.UI;
 using Vantorra.Engine.Physics;
 using Vantorra.Engine.Rendering;
 
@@ -62,6 +63,7 @@ public sealed class CheckPoint : Behaviour
         Collider? c = point.GetComponent<CapsuleCollider>();
         c ??= point.GetComponent<BoxCollider>();
         if (c is not null) c.enabled = on;
+        if (point.GetComponent<MinimapItem>() is { } icon) icon.hidden = !on;
     }
 
     private static void Paint(GameObject point, MeshRenderer? second)

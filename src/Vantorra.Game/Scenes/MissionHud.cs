@@ -83,6 +83,7 @@ public static class MissionHud
         hud.LastBulletPrefab = Templates.KillCameraTemplate.Create();
         Health(play.transform, hud);
         hud.Minimaap = MinimapPanel(play.transform);
+        ObjectivePointer(play.transform);
         Hint(play.transform, "PauseHint", "ESC  PAUSE", UiBuilder.TopRight, new Vector2(-24f, -184f), new Vector2(160f, 24f));
         hud.ButtonRun = HintCard(play.transform, "RunHint", "SHIFT", "SPRINT", new Vector2(-24f, 250f)).gameObject;
         var grenadeCard = HintCard(play.transform, "GrenadeHint", "G", "GRENADE", new Vector2(-24f, 184f));
@@ -254,6 +255,24 @@ public static class MissionHud
         return frame.gameObject;
     }
 
+    /// <summary>The marker over the nearest objective, held to the screen's edge when it is out of view.</summary>
+    private static void ObjectivePointer(Transform parent)
+    {
+        var layer = UiBuilder.Fill(parent, "Objective Layer");
+        var pointer = layer.gameObject.AddComponent<ObjectiveMarker>();
+        var mark = UiBuilder.Rect(layer.transform, "Objective", UiBuilder.BottomLeft, Vector2.Zero, new Vector2(90f, 56f));
+        mark.pivot = new Vector2(0.5f, 0.5f);
+        var diamond = UiBuilder.Image(mark.transform, "Diamond", UiBuilder.Top, Vector2.Zero, new Vector2(24f, 24f), CaptionColor, Sprite.Box());
+        diamond.raycastTarget = false;
+        diamond.rectTransform.transform.localRotation = Rotation.Euler(0f, 0f, 45f);
+        var text = UiBuilder.Label(mark.transform, "Distance", "", UiBuilder.Bottom, Vector2.Zero, new Vector2(90f, 24f), 16, TextAnchor.MiddleCenter, bold: true, color: Color.white);
+        text.raycastTarget = false;
+        Outlined(text);
+        pointer.marker = mark;
+        pointer.distanceText = text;
+        mark.gameObject.SetActive(false);
+    }
+
     private static RectTransform CompassLetter(RectTransform root, string letter, Vector2 at, Color color)
     {
         var t = UiBuilder.Label(root.transform, letter, letter, UiBuilder.Center, at, new Vector2(26f, 22f), 16, TextAnchor.MiddleCenter, bold: true, color: color);
@@ -371,6 +390,11 @@ public static class MissionHud
         foreach (var zoom in hud.GetComponentsInChildren<ZoomSlider>(true)) zoom.Snipers = hud.Snipers;
         var map = hud.Minimaap?.GetComponent<Minimap>();
         if (map is not null) map.target = player.rig.player.transform;
+        if (hud.GetComponentInChildren<ObjectiveMarker>(true) is { } marker)
+        {
+            marker.target = player.rig.player.transform;
+            marker.view = player.rig.player.mainCamera;
+        }
     }
 
     private static GameObject PausePanel(Transform root, HudMenuManager hud)

@@ -9,6 +9,8 @@ public sealed class MinimapItem : Behaviour
     public bool hidden;
     /// <summary>Stays at the map's edge when out of range instead of vanishing.</summary>
     public bool clampToEdge;
+    /// <summary>Something the player must go to: the HUD's objective marker points at the nearest one.</summary>
+    public bool objective;
 
     private static readonly List<MinimapItem> _live = new();
 
@@ -20,6 +22,24 @@ public sealed class MinimapItem : Behaviour
     }
 
     public override void OnDisable() => _live.Remove(this);
+
+    /// <summary>The nearest live, shown objective to <paramref name="from"/>; null when there is none.</summary>
+    public static MinimapItem? NearestObjective(Vector3 from)
+    {
+        MinimapItem? best = null;
+        float bestSq = float.MaxValue;
+        foreach (var it in _live)
+        {
+            if (it is null || !it || it.hidden || !it.objective) continue;
+            float d = Vector3.DistanceSquared(from, it.transform.position);
+            if (d < bestSq)
+            {
+                bestSq = d;
+                best = it;
+            }
+        }
+        return best;
+    }
 
     public void HideItem() => hidden = true;
     public void ShowItem() => hidden = false;

@@ -1,3 +1,4 @@
+using Vantorra.Kit.UI;
 using Vantorra.Engine.Audio;
 using Vantorra.Engine.Physics;
 using Vantorra.Engine.Rendering;
@@ -105,6 +106,13 @@ public static class MissionTriggerPlacement
             point.isStartPoint = made.Count == 0;
             point.isFinishPoint = last;
             point.isResetPoint = i % 2 == 1;
+            // Only the point to run to next shows on the map and draws the objective marker.
+            var icon = go.AddComponent<MinimapItem>();
+            icon.color = new Color(0.35f, 1f, 0.45f, 1f);
+            icon.size = 12f;
+            icon.clampToEdge = true;
+            icon.objective = true;
+            icon.hidden = made.Count != 0;
             // A disc on the ground round the column, lit with it.
             var disc = Primitive.Create(chain.transform, "Base", MeshShape.Cylinder, new Vector3(p[0], 0.03f, p[1]),
                 new Vector3(CheckPointRadius * 3.2f, 0.03f, CheckPointRadius * 3.2f), Waiting);

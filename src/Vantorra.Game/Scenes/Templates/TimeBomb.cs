@@ -72,6 +72,7 @@ public static class TimeBomb
         icon.color = IconColor;
         icon.size = 12f;
         icon.clampToEdge = true;
+        icon.objective = true;
 
         // Kept ready beside the bomb; nothing sets it off.
         var blast = GameObject.CreateChild(t, "BlastEffect");

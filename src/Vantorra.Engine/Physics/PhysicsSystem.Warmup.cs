@@ -1,0 +1,49 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vantorra.Engine.Physics;
+
+// Jitter's contact code and the generic containers around it are compiled on first use, not ahead
+// of time: left alone, that happens at the first body that lands in a mission (the first ragdoll of
+// a fight), a frame of 10 ms or more. A throwaway world runs that code once when the first real
+// world is made, during the load.
+public sealed partial class PhysicsSystem
+{
+    private static bool _warmed;
+
+    private void WarmContactPath()
+    {
+        if (_warmed) return;
+        _warmed = true;
+        using var w = new World { BroadPhaseFilter = new PairFilter() };
+        var ground = w.CreateRigidBody();
+        ground.AddShape(new BoxShape(20f, 1f, 20f));
+        ground.Position = new JVector(0f, -0.5f, 0f);
+        ground.MotionType = MotionType.Static;
+        var bodies = new List<RigidBody>();
+        // A pile of overlapping boxes: resting contacts, deep ones (the penetration path) and
+        // enough of them to grow the contact lists; then half are lifted away so contacts end too.
+        for (int i = 0; i < 32; i++)
+        {
+            var b = w.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = new JVector(0.8f * (i % 4), 0.45f + 0.7f * (i / 16), 0.8f * (i / 4 % 4));
+            b.BeginCollide += _onBeginCollide;
+            bodies.Add(b);
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            if (i == 15)
+                for (int k = 0; k < bodies.Count; k += 2) bodies[k].Position = new JVector(100f + 3f * k, 50f, 0f);
+            _contactKeys.Clear();
+            w.Step(1f / 60f, false);
+        }
+        _contactEvents.Sort(static (x, y) => x.shape1.CompareTo(y.shape1));
+        DeliverContacts();
+        foreach (var b in bodies) b.BeginCollide -= _onBeginCollide;
+        _contactKeys.Clear();
+        _contactEvents.Clear();
+    }
+}
