@@ -11,6 +11,8 @@ public sealed class LevelUIController : Behaviour
     public GameObject? lockImage;
     public Button? levelButton;
     public Button? levelButtonCurrent;
+    /// <summary>The open card's "PLAY" ribbon; the free badge sits in its place and blinks, so it must not show through.</summary>
+    public GameObject? playRibbon;
     public Text? levelNoText;
     public Image[] starsList = [];
     /// <summary>[0] an unlit star, [1] a lit one.</summary>
@@ -40,6 +42,7 @@ public sealed class LevelUIController : Behaviour
             Show(lockImage, !free);
             Show(levelButtonCurrent, false);
             Show(levelButton, free);
+            Show(playRibbon, false);
         }
         else
         {
@@ -47,6 +50,7 @@ public sealed class LevelUIController : Behaviour
             Show(lockImage, false);
             Show(levelButtonCurrent, levelID == current);
             Show(levelButton, levelID != current);
+            Show(playRibbon, true);
         }
     }
 

@@ -17,6 +17,8 @@ public sealed class VehicleMenuManagerOffRoad : Behaviour
     public GameObject?[] GarageCars = [];
     public PlayerDataSerializeable? playerData;
     public GameObject? BuyButton;
+    /// <summary>Lends the viewed gun for a mission after a video; only a gun not yet bought has anything to try.</summary>
+    public GameObject? TryButton;
     public int currentCar;
     public Sprite? selected, unselected;
     public Button?[] Guns_Buttons = [];
@@ -113,6 +115,7 @@ public sealed class VehicleMenuManagerOffRoad : Behaviour
         if (playerData is null || currentCar < 0 || currentCar >= playerData.CarsList.Count) return;
         var gun = playerData.CarsList[currentCar];
         Show(BuyButton, gun.isLocked);
+        Show(TryButton, gun.isLocked);
         Show(EqiptBtn, !gun.isLocked);
         if (BuyPrice) BuyPrice!.text = gun.UnlockPrice.ToString();
         SetButtonSprites(currentCar);

@@ -78,6 +78,8 @@ public sealed partial class HudMenuManager : Behaviour
     public int HeadShortCount;
     public GameObject? Croshair;
     public GameObject? LastBulletPrefab;
+    /// <summary>Everything drawn over the fight (counters, clock, health, hints); the kill camera hides it while its bullet flies.</summary>
+    public CanvasGroup? inPlayHud;
 
     /// <summary>The first-person view; the kill camera blanks it behind its bullet.</summary>
     public Camera? FpsCamera;

@@ -33,8 +33,9 @@ public static class BriefingHud
         panel.gameObject.SetActive(false);
         hud.MissionPanel = panel.gameObject;
 
-        var picture = UiBuilder.Image(play, "InstrutionImage", UiBuilder.Right, new Vector2(-60f, 0f), new Vector2(220f, 220f), new Color(0.95f, 0.82f, 0.35f, 0.9f), Sprite.Ring(0.12f));
-        picture.rectTransform.pivot = UiBuilder.Right;
+        // On the left: the right-hand side carries the compass, the radar and the sprint and grenade cards.
+        var picture = UiBuilder.Image(play, "InstrutionImage", UiBuilder.Left, new Vector2(60f, 0f), new Vector2(220f, 220f), new Color(0.95f, 0.82f, 0.35f, 0.9f), Sprite.Ring(0.12f));
+        picture.rectTransform.pivot = UiBuilder.Left;
         picture.raycastTarget = false;
         // A target drawn over the level's sign, and what the level asks written under it.
         UiBuilder.Image(picture.transform, "Cross", UiBuilder.Center, Vector2.Zero, new Vector2(90f, 90f), new Color(0.92f, 0.25f, 0.18f, 0.95f), Sprite.Plus(0.08f)).raycastTarget = false;

@@ -239,6 +239,7 @@ internal static class FrontEndScreens
         FrontEndUi.Label(ribbon.transform, "Text", "CURRENT", UiBuilder.Center, Vector2.Zero, new Vector2(130f, 26f), 16, TextAnchor.MiddleCenter, true, FrontEndUi.TextDark);
         var play = FrontEndUi.Deco(ctl.levelButton.transform, "Ribbon", UiBuilder.Bottom, new Vector2(0f, 10f), new Vector2(130f, 28f), FrontEndUi.Olive, Sprite.RoundedRect(14f));
         FrontEndUi.Label(play.transform, "Text", "PLAY", UiBuilder.Center, Vector2.Zero, new Vector2(130f, 26f), 16, TextAnchor.MiddleCenter, true);
+        ctl.playRibbon = play.gameObject;
 
         var free = FrontEndUi.Rect(item.transform, "Free", UiBuilder.Center, Vector2.Zero, new Vector2(160f, 240f));
         var badge = FrontEndUi.Deco(free.transform, "Badge", UiBuilder.Bottom, new Vector2(0f, 10f), new Vector2(130f, 28f), FrontEndUi.Danger, Sprite.RoundedRect(14f));
@@ -308,7 +309,8 @@ internal static class FrontEndScreens
         FrontEndUi.Label(equipped.transform, "Text", "EQUIPPED", UiBuilder.Center, new Vector2(22f, 0f), new Vector2(200f, 50f), 26, TextAnchor.MiddleCenter, true, FrontEndUi.Gold);
         garage.Eqipted_Sprite = equipped.gameObject;
         FrontEndUi.IconButton(st, "Loadout", "LOADOUT: TWO GUNS", UiBuilder.Top, new Vector2(0f, -140f), new Vector2(380f, 56f), FrontEndIcons.Armory, FrontEndUi.Steel, b.menu.ShowGunsPopUp);
-        FrontEndUi.IconButton(st, "Try", "TRY IT FOR ONE MISSION", UiBuilder.Top, new Vector2(0f, -206f), new Vector2(380f, 56f), FrontEndIcons.Video, FrontEndUi.Steel, garage.ShowRewardedAddForTempGun);
+        garage.TryButton = FrontEndUi.IconButton(st, "Try", "TRY IT FOR ONE MISSION", UiBuilder.Top, new Vector2(0f, -206f), new Vector2(380f, 56f), FrontEndIcons.Video, FrontEndUi.Steel,
+            garage.ShowRewardedAddForTempGun).gameObject;
 
         garage.Guns_Buttons = new Button[FrontEndBuild.Guns.Length];
         garage.EquiptedSpritesUnderButtons = new GameObject[FrontEndBuild.Guns.Length];

@@ -37,6 +37,7 @@ public static class MissionHud
 
         // ---- in play ----
         var play = UiBuilder.Fill(root, "InPlay");
+        hud.inPlayHud = play.gameObject.AddComponent<CanvasGroup>();
         var level = Group(play.transform, "LevelmodeUi");
         hud.LevelmodeUi = [level];
         bool endlessMode = mode == GAME_MODES.ENDLESS_MODE;

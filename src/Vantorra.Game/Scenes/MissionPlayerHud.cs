@@ -14,6 +14,8 @@ public sealed class MissionPlayerHud : Behaviour
 {
     public WeaponSet? weapons;
     public Text? ammoText;
+    /// <summary>The ammunition card, faded out with the rest of the fight HUD while the kill camera's bullet flies.</summary>
+    public CanvasGroup? ammoCard;
 
     /// <summary>A reserve this large is shown as endless.</summary>
     public const int EndlessReserve = 100_000;
@@ -83,6 +85,7 @@ public sealed class MissionPlayerHud : Behaviour
         // Same corner and width as the mission HUD's auto-fire switch, just above it.
         var card = UiBuilder.Panel(canvas, "AmmoCard", UiBuilder.BottomRight, new Vector2(-24f, 100f), new Vector2(220f, 70f), MissionHud.PanelColor);
         card.raycastTarget = false;
+        hud.ammoCard = card.gameObject.AddComponent<CanvasGroup>();
         UiBuilder.Label(card.transform, "Caption", "AMMO", UiBuilder.TopLeft, new Vector2(14f, -4f), new Vector2(120f, 20f), 15, TextAnchor.MiddleLeft, bold: true, color: MissionHud.CaptionColor);
         hud.ammoText = UiBuilder.Label(card.transform, "Ammo", "", UiBuilder.BottomLeft, new Vector2(14f, 4f), new Vector2(AmmoWidth, 42f), 30, TextAnchor.MiddleLeft, bold: true);
         // One line whatever the count: a team match's seven-digit reserve shrinks to fit beside the caption.

@@ -83,7 +83,8 @@ public static class TeamMatchHud
         var host = UiBuilder.Fill(root, "ScoreTable");
         var table = host.gameObject.AddComponent<ScoreTable>();
         table.hud = hud;
-        var panel = UiBuilder.Panel(host.transform, "Panel", UiBuilder.Center, new Vector2(0f, 10f), new Vector2(760f, 420f), new Color(0.05f, 0.07f, 0.10f, 0.88f));
+        // Below the team scores and the player's own count, also when a banner takes the top strip.
+        var panel = UiBuilder.Panel(host.transform, "Panel", UiBuilder.Center, new Vector2(0f, -36f), new Vector2(760f, 380f), new Color(0.05f, 0.07f, 0.10f, 0.88f));
         table.panel = panel.gameObject;
         Label(panel.transform, "Title", "SCORES", UiBuilder.Top, new Vector2(0f, -10f), 28, MissionHud.CaptionColor);
         (table.teamNames, table.teamKills, table.teamDeaths, table.teamTotal) = Column(panel.transform, "BLUE", Blue, -190f);
@@ -107,7 +108,7 @@ public static class TeamMatchHud
         var deaths = new Text[TableRows];
         for (int i = 0; i < TableRows; i++)
         {
-            var row = UiBuilder.Rect(parent, $"{caption} Row {i}", UiBuilder.Top, new Vector2(x, -110f - (i * 34f)), new Vector2(350f, 30f));
+            var row = UiBuilder.Rect(parent, $"{caption} Row {i}", UiBuilder.Top, new Vector2(x, -110f - (i * 30f)), new Vector2(350f, 30f));
             var n = UiBuilder.Label(row.transform, "Name", "", UiBuilder.Left, new Vector2(12f, 0f), new Vector2(200f, 28f), 19, TextAnchor.MiddleLeft, bold: true);
             n.rectTransform.pivot = UiBuilder.Left;
             names[i] = n;

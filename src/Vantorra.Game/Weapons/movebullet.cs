@@ -64,6 +64,7 @@ public sealed class movebullet : Behaviour
     {
         var hud = HudMenuManager.instance;
         if (hud?.Croshair is { } cross && cross) cross.SetActive(false);
+        ShowFightHud(false);
         var p = Player;
         if (p is not null)
         {
@@ -198,10 +199,19 @@ public sealed class movebullet : Behaviour
 
         var hud = HudMenuManager.instance;
         if (hud?.Croshair is { } cross && cross) cross.SetActive(true);
+        ShowFightHud(true);
         if (hud?.FpsCamera is { } fps && fps) fps.farClipPlane = FirstPersonFarClip;
         MConstants.IslastBullet = false;
         if (Cam2 is not null && Cam2) Destroy(Cam2);
         Destroy(gameObject);
+    }
+
+    /// <summary>The counters, clock, health and ammunition stay off the slow-motion view.</summary>
+    private static void ShowFightHud(bool shown)
+    {
+        float alpha = shown ? 1f : 0f;
+        if (HudMenuManager.instance?.inPlayHud is { } inPlay && inPlay) inPlay.alpha = alpha;
+        if (EngineObject.FindObjectOfType<Scenes.MissionPlayerHud>()?.ammoCard is { } ammo && ammo) ammo.alpha = alpha;
     }
 
     private void FaceTarget()

@@ -34,6 +34,30 @@ public sealed class BriefingAndTriggerTests : MissionTestBase
         Assert.NotNull(hud.InstrutionImage);
     }
 
+    [Theory]
+    [InlineData(GAME_MODES.COMMANDO_MODE, 9)]
+    [InlineData(GAME_MODES.Squard, 12)]
+    public void The_briefing_picture_and_its_caption_cover_no_card_or_screen_of_the_hud(GAME_MODES mode, int level)
+    {
+        GameScenes.RegisterAll();
+        MissionLaunch.Apply(mode, level);
+        host.Load(MConstants.SceneFor(mode));
+        host.StepSeconds(2f);
+        var hud = HudMenuManager.instance!;
+        var picture = hud.InstrutionImage!;
+        Assert.True(picture.gameObject.activeInHierarchy, "the picture is not up 2 s in");
+        hud.Radar!.SetActive(true);
+        Canvas.UpdateAllLayouts();
+        var covered = picture.GetComponentsInChildren<RectTransform>().Select(r => r.screenRect).ToArray();
+        GameObject[] others = [hud.ButtonRun!, hud.ThrowGrenadeButton!.gameObject, hud.Minimaap!, hud.MissionPanel!, hud.autoFireSwitch!.transform.parent!.gameObject,
+            .. hud.Radar.GetComponentsInChildren<RectTransform>().Where(r => r.gameObject != hud.Radar).Select(r => r.gameObject)];
+        foreach (var other in others)
+        {
+            var rect = other.GetComponent<RectTransform>()!.screenRect;
+            Assert.All(covered, c => Assert.False(c.Overlaps(rect), $"the briefing picture covers {other.name}"));
+        }
+    }
+
     [Fact]
     public void Enabled_again_while_typing_the_typewriter_starts_over_from_what_it_shows()
     {

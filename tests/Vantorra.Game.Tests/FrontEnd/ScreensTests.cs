@@ -35,6 +35,8 @@ public sealed class ScreensTests : FrontEndTestBase
         var states = string.Join(" ", levels.levelsList.Take(5).Select(State));
         Assert.Equal(expected, states);
         Assert.All(levels.levelsList.Skip(5), b => Assert.Equal("locked", State(b)));
+        // The free badge blinks in the ribbon's place: a "PLAY" ribbon under it reads as "PLFREE".
+        Assert.All(levels.levelsList.Take(5), b => Assert.Equal(State(b) == "open", b.playRibbon!.activeInHierarchy));
         Assert.Equal(2, MConstants.CurrentLevelNumber);
         Assert.Equal(2f / 20f - 0.1f, levels.ScroolViewContant!.horizontalNormalizedPosition, 4);
     }
@@ -140,6 +142,22 @@ public sealed class ScreensTests : FrontEndTestBase
         Assert.NotEqual(3, record.CurrentSelectedVehicle);
         Assert.Equal("0", menu.PlayerGoldText!.text);
         Assert.True(garage.EqiptBtn!.activeSelf);
+    }
+
+    [Fact]
+    public void Only_a_gun_not_yet_bought_offers_to_be_tried_for_a_mission()
+    {
+        Enter(r => r.CarsList[2].isLocked = false);
+        menu.ShowGunMenu();
+        var garage = VehicleMenuManagerOffRoad_();
+        var shown = new List<(int gun, bool buy, bool tryIt)>();
+        foreach (int gun in new[] { 0, 2, 3, 0 })
+        {
+            garage.SelectGun(gun);
+            shown.Add((gun, garage.BuyButton!.activeSelf, garage.TryButton!.activeSelf));
+        }
+
+        Assert.Equal([(0, false, false), (2, false, false), (3, true, true), (0, false, false)], shown);
     }
 
     private VehicleMenuManagerOffRoad VehicleMenuManagerOffRoad_() => ScreenPart<VehicleMenuManagerOffRoad>(MenuNames.VEHICLE_MENU);

@@ -107,6 +107,33 @@ public sealed class MissionControlsTests : MissionTestBase
         Assert.True(text.lineWidths[0] <= rect.width + 0.5f, $"{text.text} at {size} is wider than its {rect.width}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(92f)]
+    public void The_held_score_table_leaves_the_team_scores_and_the_players_count_uncovered(float bannerStrip)
+    {
+        MissionLaunch.Apply(GAME_MODES.PVP_MODE, 1);
+        host.Load(MConstants.Env_1);
+        host.StepSeconds(1.5f);
+        var hud = HudMenuManager.instance!;
+        var panel = EngineObject.FindObjectOfType<ScoreTable>()!.panel!;
+        panel.SetActive(true);
+        try
+        {
+            Engine.UI.Canvas.reservedTopPixels = bannerStrip;
+            Engine.UI.Canvas.UpdateAllLayouts();
+            var table = panel.GetComponent<Engine.UI.RectTransform>()!.screenRect;
+            var bar = hud.PvpUi[0].GetComponent<Engine.UI.RectTransform>()!.screenRect;
+            Assert.True(hud.MainplayerScoreLabel!.transform.IsChildOf(hud.PvpUi[0].transform));
+            Assert.False(table.Overlaps(bar), $"the table {table} covers the team scores {bar}");
+            Assert.True(table.yMax <= Screen.height, "the table runs off the screen");
+        }
+        finally
+        {
+            Engine.UI.Canvas.reservedTopPixels = 0f;
+        }
+    }
+
     [Fact]
     public void A_lost_rematch_plays_the_map_again_without_the_loading_screen()
     {
