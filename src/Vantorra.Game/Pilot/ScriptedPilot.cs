@@ -85,6 +85,7 @@ public sealed partial class ScriptedPilot : Behaviour
     [NonSerialized] private IPilotTarget? _setPiece;
     [NonSerialized] private float _nextGrenadeAt;
     [NonSerialized] private object? _tracked;
+    [NonSerialized] private int _foesInSight;
     [NonSerialized] private Vector3 _trackedAim;
     [NonSerialized] private Vector3 _trackedVelocity;
     [NonSerialized] private float _dodgeTurnAt;
@@ -142,7 +143,8 @@ public sealed partial class ScriptedPilot : Behaviour
             Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
             // At a bomb it fights from where it stands, or the defusal starts again.
             bool atBomb = AtBomb(p);
-            Walk(!atBomb && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
+            // Walking on into a crossfire only brings more guns to bear: with several in sight it holds its ground.
+            Walk(!atBomb && _foesInSight < 2 && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
             // Moving spoils its own aim, so it side-steps only while reloading; and gives ground to one too close.
             Dodge(!atBomb && (w is null || w.isReloading));
             BackOff(!atBomb && distance < standOff * 0.5f);
@@ -216,6 +218,7 @@ public sealed partial class ScriptedPilot : Behaviour
         var eye = EyeOf(p);
         IEnemyDamage? best = null, nearestKnown = null;
         float bestD = float.MaxValue, knownD = float.MaxValue;
+        int seen = 0;
         var enemies = FindObjectsOfType<IEnemyDamage>();
         for (int i = 0; i < enemies.Count; i++)
         {
@@ -230,12 +233,18 @@ public sealed partial class ScriptedPilot : Behaviour
                 nearestKnown = e;
             }
 
-            if (d < bestD && d <= sightRange && CanSee(eye, e))
+            if (d <= sightRange && CanSee(eye, e))
             {
-                bestD = d;
-                best = e;
+                seen++;
+                if (d < bestD)
+                {
+                    bestD = d;
+                    best = e;
+                }
             }
         }
+
+        _foesInSight = seen;
 
         _target = best ?? (_target is not null && _targetVisible && Alive(_target) && CanSee(eye, _target) ? _target : null);
         _targetVisible = _target is not null;
