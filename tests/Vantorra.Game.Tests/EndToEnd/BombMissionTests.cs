@@ -22,8 +22,7 @@ public sealed class BombMissionTests : MissionTestBase, IDisposable
         Dispose();
     }
 
-    // The squad campaign's bomb missions come with troop drops or gunships, which the pilot does not survive yet.
-    public static TheoryData<GAME_MODES> Campaigns => new() { GAME_MODES.COMMANDO_MODE, GAME_MODES.City_Of_Sin };
+    public static TheoryData<GAME_MODES> Campaigns => new() { GAME_MODES.COMMANDO_MODE, GAME_MODES.City_Of_Sin, GAME_MODES.Squard };
 
     [Theory]
     [MemberData(nameof(Campaigns))]
