@@ -45,8 +45,6 @@ public sealed class DestroableHelicopterCtRL : Behaviour, Pilot.IPilotTarget
     public GameObject? muzzle;
     public float PlayerDamage;
     [NonSerialized] private EffectPool? WeaponEffectsComponent;
-    [NonSerialized] private Vector3 rayOrigin;
-    [NonSerialized] private Vector3 targetDir;
     [NonSerialized] private Vector3 targetPos;
     public int playerMask = Layers.DefaultRaycastMask;
     public MinimapItem? MMIcon;
@@ -55,8 +53,7 @@ public sealed class DestroableHelicopterCtRL : Behaviour, Pilot.IPilotTarget
     [NonSerialized] private IPlayerTarget? _target;
     [NonSerialized] private SmoothFollow? _follow;
     [NonSerialized] private Rigidbody? _hull;
-    [NonSerialized] private Transform? _reachTarget;
-    [NonSerialized] private Collider[] _reachColliders = [];
+    [NonSerialized] private readonly GunnerSight _sight = new();
 
     /// <summary>Smoke plumes placed so far.</summary>
     public int plumes => FireNumber;
@@ -87,37 +84,8 @@ public sealed class DestroableHelicopterCtRL : Behaviour, Pilot.IPilotTarget
     }
 
     /// <summary>The player within the sight cone and range with a clear line, as a gun post sees him.</summary>
-    public bool inFOV(Transform checkingObject, Transform? target, float maxAngle, float maxRadius)
-    {
-        if (target is null) return false;
-        var from = checkingObject.position;
-        if (!WithinReach(target, from, maxRadius)) return false;
-        var to = target.position - from;
-        var d = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.Zero;
-        d.Y = 0f;
-        if (FOVDetection.AngleDegrees(checkingObject.forward, d) > maxAngle + 1e-4) return false;
-        return Physics.Raycast(from, to, out var hit, maxRadius, playerMask) && ReferenceEquals(hit.transform, target);
-    }
-
-    /// <summary>A solid collider of the target reaches into the sight sphere, as an overlap query would report it.</summary>
-    private bool WithinReach(Transform target, Vector3 from, float radius)
-    {
-        if (!ReferenceEquals(target, _reachTarget) || _reachColliders.Length == 0)
-        {
-            _reachTarget = target;
-            _reachColliders = target.gameObject.GetComponents<Collider>();
-        }
-
-        float r2 = radius * radius;
-        bool triggers = Physics.queriesHitTriggers;
-        foreach (var c in _reachColliders)
-        {
-            if (!c || !c.isActiveAndEnabled || (c.isTrigger && !triggers)) continue;
-            if (Vector3.DistanceSquared(c.ClosestPoint(from), from) <= r2) return true;
-        }
-
-        return false;
-    }
+    public bool inFOV(Transform checkingObject, Transform? target, float maxAngle, float maxRadius) =>
+        _sight.Sees(checkingObject, target, maxAngle, maxRadius, playerMask);
 
     public override void Update()
     {
@@ -155,22 +123,8 @@ public sealed class DestroableHelicopterCtRL : Behaviour, Pilot.IPilotTarget
             yield return new WaitForSeconds(FOVDetection.ShotInterval);
             shotsFired++;
             target = _target ?? PlayerTarget.current;
-            if (Random.Range(0, 100) > FOVDetection.HitRollAbove && target is not null)
-            {
-                shotsHit++;
-                target.ApplyDamage(PlayerDamage, null, false);
-            }
-
-            rayOrigin = transform.position + new Vector3(0f, 2f, 0f);
             if (player is not null) targetPos = player.position;
-            var dir = targetPos - rayOrigin;
-            targetDir = dir.LengthSquared() > 0f ? Vector3.Normalize(dir) : Vector3.UnitZ;
-            if (muzzle && WeaponEffectsComponent is not null && WeaponEffectsComponent)
-            {
-                var from = muzzle!.transform.position;
-                float length = MathF.Max(Vector3.Distance(from, targetPos) - FOVDetection.TracerShortfall, 0.5f);
-                WeaponEffectsComponent.Tracer(from, from + (targetDir * length));
-            }
+            if (GunnerSight.Shoot(transform, target, PlayerDamage, muzzle, targetPos, WeaponEffectsComponent)) shotsHit++;
         }
     }
 

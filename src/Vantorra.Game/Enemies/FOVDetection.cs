@@ -29,9 +29,6 @@ public sealed class FOVDetection : Behaviour
     /// <summary>Enemy tracers stop this far short of the player, off his eyes.</summary>
     public const float TracerShortfall = 3f;
 
-    /// <summary>Rounding slack on the cone's edge, degrees: exactly the edge is inside.</summary>
-    private const double EdgeTolerance = 1e-4;
-
 
     [NonSerialized] private Transform? myTransform;
     public Transform? player;
@@ -45,8 +42,6 @@ public sealed class FOVDetection : Behaviour
     public float PlayerDamage;
     public GameObject? Ragdol;
     [NonSerialized] private EffectPool? WeaponEffectsComponent;
-    [NonSerialized] private Vector3 rayOrigin;
-    [NonSerialized] private Vector3 targetDir;
     [NonSerialized] private Vector3 targetPos;
     public int playerMask = Layers.DefaultRaycastMask;
     public MinimapItem? MMIcon;
@@ -57,8 +52,7 @@ public sealed class FOVDetection : Behaviour
 
     [NonSerialized] private IPlayerTarget? _target;
     [NonSerialized] private SmoothFollow? _follow;
-    [NonSerialized] private Transform? _reachTarget;
-    [NonSerialized] private Collider[] _reachColliders = [];
+    [NonSerialized] private readonly GunnerSight _sight = new();
 
     /// <summary>Shots fired and shots that hurt the player, for the HUD's and tests' eyes.</summary>
     [NonSerialized] public int shotsFired;
@@ -81,38 +75,8 @@ public sealed class FOVDetection : Behaviour
     /// Whether <paramref name="target"/> stands within <paramref name="maxAngle"/> degrees (flat) of the
     /// checker's forward and <paramref name="maxRadius"/> away, with nothing on <see cref="playerMask"/> between.
     /// </summary>
-    public bool inFOV(Transform checkingObject, Transform? target, float maxAngle, float maxRadius)
-    {
-        if (target is null) return false;
-        var from = checkingObject.position;
-        if (!WithinReach(target, from, maxRadius)) return false;
-        var to = target.position - from;
-        var d = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.Zero;
-        d.Y = 0f;
-        if (AngleDegrees(checkingObject.forward, d) > maxAngle + EdgeTolerance) return false;
-        return Physics.Raycast(from, to, out var hit, maxRadius, playerMask) && ReferenceEquals(hit.transform, target);
-    }
-
-    /// <summary>
-    /// Whether a solid collider of the target itself reaches into the sphere of that radius: what an
-    /// overlap query round the gunner would report, without gathering everything else in range.
-    /// </summary>
-    private bool WithinReach(Transform target, Vector3 from, float radius)
-    {
-        if (!ReferenceEquals(target, _reachTarget) || _reachColliders.Length == 0)
-        {
-            _reachTarget = target;
-            _reachColliders = target.gameObject.GetComponents<Collider>();
-        }
-        float r2 = radius * radius;
-        bool triggers = Physics.queriesHitTriggers;
-        foreach (var c in _reachColliders)
-        {
-            if (!c || !c.isActiveAndEnabled || (c.isTrigger && !triggers)) continue;
-            if (Vector3.DistanceSquared(c.ClosestPoint(from), from) <= r2) return true;
-        }
-        return false;
-    }
+    public bool inFOV(Transform checkingObject, Transform? target, float maxAngle, float maxRadius) =>
+        _sight.Sees(checkingObject, target, maxAngle, maxRadius, playerMask);
 
     /// <summary>Unsigned angle in degrees, in double so that a target on the cone's edge is on it.</summary>
     public static double AngleDegrees(Vector3 a, Vector3 b)
@@ -172,22 +136,8 @@ public sealed class FOVDetection : Behaviour
             yield return new WaitForSeconds(ShotInterval);
             shotsFired++;
             target = _target ?? PlayerTarget.current;
-            if (Random.Range(0, 100) > HitRollAbove && target is not null)
-            {
-                shotsHit++;
-                target.ApplyDamage(PlayerDamage, null, false);
-            }
-
-            rayOrigin = transform.position + new Vector3(0f, 2f, 0f);
             if (player is not null) targetPos = player.position;
-            var dir = targetPos - rayOrigin;
-            targetDir = dir.LengthSquared() > 0f ? Vector3.Normalize(dir) : Vector3.UnitZ;
-            if (muzzle && WeaponEffectsComponent is not null && WeaponEffectsComponent)
-            {
-                var from = muzzle!.transform.position;
-                float length = MathF.Max(Vector3.Distance(from, targetPos) - TracerShortfall, 0.5f);
-                WeaponEffectsComponent.Tracer(from, from + (targetDir * length));
-            }
+            if (GunnerSight.Shoot(transform, target, PlayerDamage, muzzle, targetPos, WeaponEffectsComponent)) shotsHit++;
         }
     }
 
