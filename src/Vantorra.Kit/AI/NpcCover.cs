@@ -36,6 +36,8 @@ public sealed class NpcCover : Behaviour
     public float crouchEyeHeight = 1.05f;
     /// <summary>Height above the spot's floor that must be out of the target's sight for the spot to hide it.</summary>
     public float hideHeight = 1.0f;
+    /// <summary>A target this far above it (on a tower, a roof) sees over what it could hide behind: it fights in the open.</summary>
+    public float maxThreatHeight = 4f;
     /// <summary>Seconds before it looks again after finding nothing.</summary>
     public float retryTime = 3f;
     /// <summary>Spots tested with rays in one search, best first.</summary>
@@ -105,6 +107,11 @@ public sealed class NpcCover : Behaviour
             return false;
         }
         var threat = visible || ai.provoked ? ai.target.position : ai.lastKnownPosition;
+        if (threat.Y - transform.position.Y > maxThreatHeight)
+        {
+            Leave();
+            return false;
+        }
         // The player's own eyes, not the point it aims at.
         var threatEye = threat + new Vector3(0f, ai.targetPlayer is { } player ? player.eyeHeight : ai.targetEyeHeight, 0f);
 
