@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -426,6 +427,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override void LateUpdate(float dt) => _epoch++;
 
     /// <summary>Moves static bodies whose Transform changed since they were placed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SyncStatics()
     {
         for (int i = 0; i < _staticBodies.Count; i++)
@@ -445,6 +447,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     /// <summary>Queries see Transform moves made since the last step at most once per frame phase.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal World PrepareQuery()
     {
         if (_stepping) throw new InvalidOperationException("Physics queries can't run during the physics step");
