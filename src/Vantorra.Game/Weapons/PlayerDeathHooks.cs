@@ -21,7 +21,6 @@ public sealed class PlayerDeathHooks : Behaviour
 
     [NonSerialized] private Transform? _lastAttacker;
     [NonSerialized] private Action<float, Transform?>? _onDamaged;
-    [NonSerialized] private CanvasGroup? _ammoCard;
 
     /// <summary>The fade has run to black.</summary>
     public bool faded { get; private set; }
@@ -102,8 +101,6 @@ public sealed class PlayerDeathHooks : Behaviour
     {
         // The fight's HUD draws above the fade's canvas: it goes out with the picture.
         if (HudMenuManager.instance?.inPlayHud is { } inPlay && inPlay) inPlay.alpha = 1f - alpha;
-        _ammoCard ??= FindObjectOfType<Scenes.MissionPlayerHud>()?.ammoCard;
-        if (_ammoCard is not null && _ammoCard) _ammoCard.alpha = 1f - alpha;
         if (fadeImage is null || !fadeImage) return;
         var c = fadeImage.color;
         c.a = alpha;
