@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -18,6 +19,13 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     /// <summary>Beyond this a kinematic body's move in one step is a teleport rather than a push.</summary>
     internal const float KinematicTeleportDistance = 5f;
+
+    /// <summary>
+    /// How long a body stays below Jitter's rest speeds before it sleeps. Jitter waits a full second;
+    /// half of that is what players know from other games, and debris and bodies at rest stop
+    /// costing step time sooner. Anything that touches, pushes or wakes them brings them back.
+    /// </summary>
+    internal static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(0.5);
 
     private World? _world;
     private readonly PairFilter _filter = new();
@@ -264,6 +272,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.useGravity;
         body.AllowedMotion = rb.isKinematic ? MotionAxes.All : Rigidbody.MotionOf(rb.constraints);
+        body.DeactivationTime = SleepDelay;
         body.BeginCollide += _onBeginCollide;
         rb.physicsBody = pb;
         rb.dampingDirty = true;
@@ -418,6 +427,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override void LateUpdate(float dt) => _epoch++;
 
     /// <summary>Moves static bodies whose Transform changed since they were placed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SyncStatics()
     {
         for (int i = 0; i < _staticBodies.Count; i++)
@@ -437,6 +447,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     /// <summary>Queries see Transform moves made since the last step at most once per frame phase.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal World PrepareQuery()
     {
         if (_stepping) throw new InvalidOperationException("Physics queries can't run during the physics step");

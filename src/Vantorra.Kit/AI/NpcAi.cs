@@ -75,6 +75,8 @@ public class NpcAi : Behaviour
 
     // ---- parts --------------------------------------------------------------------------
     public NpcAttack? attack;
+    /// <summary>Its use of cover, when it takes cover (it steers while it holds a spot).</summary>
+    public NpcCover? cover;
     public NavMeshAgent? agent;
     public Animator? animator;
     public AudioSource? voice;
@@ -183,13 +185,15 @@ public class NpcAi : Behaviour
 
     /// <summary>It has seen its target long enough to react, the sighting is fresh and sight is allowed.</summary>
     public bool canAttack =>
-        !isDead && target != null && targetVisible && Time.time - _spottedTime >= MathF.Max(_reaction, reactionTime) && SightPolicy.isAllowed;
+        !isDead && target != null && targetVisible && Time.time - _spottedTime >= MathF.Max(_reaction, reactionTime) && SightPolicy.isAllowed
+        && (cover is null || !cover.holdsFire);
 
     // ---- life ---------------------------------------------------------------------------
 
     public override void Awake()
     {
         attack ??= GetComponent<NpcAttack>();
+        cover ??= GetComponent<NpcCover>();
         agent ??= GetComponent<NavMeshAgent>();
         animator ??= GetComponent<Animator>();
         voice ??= GetComponent<AudioSource>();
@@ -521,6 +525,7 @@ public class NpcAi : Behaviour
             _facingTarget = visible;
             return;
         }
+        if (cover is { } c && c.isActiveAndEnabled && c.Steer(now, visible)) return;
         float reach = atk.melee ? atk.meleeRange * 0.8f : atk.shootRange * 0.85f;
         _facingTarget = visible;
         if (visible && dist <= reach)
@@ -610,6 +615,11 @@ public class NpcAi : Behaviour
     }
 
     private void SetState(NpcState s) => _state = s;
+
+    // The reins its cover takes while it holds a spot.
+    internal void CoverMove(Vector3 goal, float speed, float now) => MoveTo(goal, speed, now);
+    internal void CoverHalt() => Halt();
+    internal void CoverFace(bool atTarget) => _facingTarget = atTarget && target != null;
 
     // ---- every frame --------------------------------------------------------------------
 

@@ -39,6 +39,30 @@ public static class EnemySoldiers
         return Outfit(root, kind, wave);
     }
 
+    /// <summary>At most this many riflemen of a mission hold cover at once; the rest come on in the open.</summary>
+    public const int RiflemenInCover = 3;
+
+    /// <summary>
+    /// A campaign rifleman ducks behind the map's walls and props once he knows where the player
+    /// is, shows himself for a couple of seconds to shoot, and runs further back when badly hurt.
+    /// </summary>
+    public static GameObject TakesCover(GameObject root)
+    {
+        var cover = root.AddComponent<NpcCover>();
+        cover.maxInCover = RiflemenInCover;
+        cover.searchRadius = 14f;
+        cover.minThreatDistance = 8f;
+        cover.hideTime = 1.6f;
+        cover.hideJitter = 1f;
+        cover.peekTime = 2.4f;
+        cover.peekJitter = 0.8f;
+        cover.fallBackHealth = 0.45f;
+        cover.fallBackDistance = 8f;
+        var ai = root.GetComponent<NpcAi>();
+        if (ai is not null) ai.cover = cover;
+        return root;
+    }
+
     /// <summary>The same soldier built as a child of a set-piece (a rider, a rope soldier's ground self).</summary>
     public static GameObject CreateChild(Transform parent, SoldierKind kind, SoldierPalette palette, string name)
     {
@@ -109,10 +133,10 @@ public static class EnemySoldiers
         return arrow;
     }
 
-    /// <summary>The three kinds in one uniform, in the spawner's order.</summary>
+    /// <summary>The campaign's three kinds in one uniform, in the spawner's order (the riflemen take cover).</summary>
     public static List<GameObject> Squad(SoldierPalette palette) =>
     [
-        Create(SoldierKind.Rifleman, palette),
+        TakesCover(Create(SoldierKind.Rifleman, palette)),
         Create(SoldierKind.KnifeMan, palette),
         Create(SoldierKind.Gunner, palette),
     ];
