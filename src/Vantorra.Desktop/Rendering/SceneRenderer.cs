@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuMeshes _meshes = new();
+    private readonly LitPrograms _programs = new();
+    // The programs the camera being drawn chose for its frame.
     private LitProgram _lit = null!;
     private LitProgram _litInstanced = null!;
     private Shader _sky;
@@ -96,8 +98,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Load()
     {
-        _lit = LitProgram.Load(Shaders.LitVertex, instanced: false);
-        _litInstanced = LitProgram.Load(Shaders.LitInstancedVertex, instanced: true);
+        _programs.Load();
+        _lit = _programs.Get(false, false, 0, 0);
+        _litInstanced = _programs.Get(true, false, 0, 0);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _locSkyTop = Raylib.GetShaderLocation(_sky, "topColor");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "horizonColor");
@@ -164,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_shadowTried)
         {
             _shadowTried = true;
-            _shadowLoaded = _shadow.Load(_litInstanced.instanceLocation);
+            _shadowLoaded = _shadow.Load(_programs.instanceLocation);
         }
         if (!_shadowLoaded) return;
         Camera? cam = null;
@@ -191,7 +194,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetShadowUniforms(LitProgram p, bool on)
     {
-        Raylib.SetShaderValue(p.shader, p.shadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
         p.material.Maps[(int)MaterialMapIndex.Metalness].Texture = on ? _shadow.texture : default;
         if (!on) return;
         Raylib.SetShaderValueMatrix(p.shader, p.lightVP, Matrix4x4.Transpose(_shadow.lightViewProjection));
@@ -281,9 +283,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        SetFrameUniforms(_lit, camPos, sunDir, sunColor);
-        SetFrameUniforms(_litInstanced, camPos, sunDir, sunColor);
         bool shadowed = ReferenceEquals(cam, _shadowCamera);
+        int points = PickPointLights(camPos);
+        int fogMode = !RenderSettings.fog || !QualitySettings.current.fog ? 0 : RenderSettings.fogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        _lit = _programs.Get(false, shadowed, points, fogMode);
+        _litInstanced = _programs.Get(true, shadowed, points, fogMode);
+        SetFrameUniforms(_lit, camPos, sunDir, sunColor, points, fogMode);
+        SetFrameUniforms(_litInstanced, camPos, sunDir, sunColor, points, fogMode);
         SetShadowUniforms(_lit, shadowed);
         SetShadowUniforms(_litInstanced, shadowed);
 
@@ -409,7 +420,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var batch = _batches[b];
             ref var first = ref _opaque[batch.start];
             var mat = first.renderer.material!;
-            if (batch.count == 1 || _litInstanced.instanceLocation < 0)
+            if (batch.count == 1 || _programs.instanceLocation < 0)
             {
                 for (int k = 0; k < batch.count; k++) DrawRenderer(_opaque[batch.start + k].renderer, mat);
             }
@@ -446,7 +457,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.SetSurface((mat.useVertexColors ? 1 : 0) | (mat.unlit ? 2 : 0), Rgb(mat.emissionColor));
     }
 
-    private void SetFrameUniforms(LitProgram p, Vector3 camPos, Vector3 sunDir, Vector3 sunColor)
+    private void SetFrameUniforms(LitProgram p, Vector3 camPos, Vector3 sunDir, Vector3 sunColor, int points, int fogMode)
     {
         var shader = p.shader;
         Raylib.SetShaderValue(shader, p.viewPos, camPos, ShaderUniformDataType.Vec3);
@@ -455,22 +466,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, p.ambient, Rgb(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
         var fc = RenderSettings.fogColor;
         Raylib.SetShaderValue(shader, p.fogColor, new Vector4(fc.r, fc.g, fc.b, 1f), ShaderUniformDataType.Vec4);
-        float mode = !RenderSettings.fog || !QualitySettings.current.fog ? 0f : RenderSettings.fogMode switch
-        {
-            FogMode.Linear => 1f,
-            FogMode.Exponential => 2f,
-            _ => 3f,
-        };
         Raylib.SetShaderValue(shader, p.fogParams,
-            new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
+            new Vector4(fogMode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
             ShaderUniformDataType.Vec4);
-
-        int n = PickPointLights(camPos);
-        Raylib.SetShaderValue(shader, p.pointCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
+        if (points > 0)
         {
-            Raylib.SetShaderValueV(shader, p.pointPos, _pointPos, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(shader, p.pointColor, _pointColor, ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValueV(shader, p.pointPos, _pointPos, ShaderUniformDataType.Vec4, points);
+            Raylib.SetShaderValueV(shader, p.pointColor, _pointColor, ShaderUniformDataType.Vec3, points);
         }
         p.ForgetSurface();
     }
@@ -604,8 +606,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_softDot);
         _meshes.Dispose();
         Raylib.UnloadMesh(_skyMesh);
-        _lit.Unload();
-        _litInstanced.Unload();
+        _programs.Unload();
         Raylib.UnloadShader(_sky);
     }
 }
