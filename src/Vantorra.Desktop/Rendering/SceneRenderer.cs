@@ -332,7 +332,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawOpaque(opaqueCount);
 
+        // The sky is opaque too.
+        Rlgl.DisableColorBlend();
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(camPos, far, sunDir, sunColor);
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
 
         if (transparentCount > 0)
@@ -415,11 +418,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             i = j;
         }
         Array.Sort(_batches, 0, batches, _batchOrder);
+        // Blending a fully opaque colour over what is behind gives the colour itself, so it is left
+        // off unless a surface's own colour lets some through; a software renderer saves the read back.
+        bool blending = false;
+        Rlgl.DisableColorBlend();
         for (int b = 0; b < batches; b++)
         {
             var batch = _batches[b];
             ref var first = ref _opaque[batch.start];
             var mat = first.renderer.material!;
+            bool blend = mat.color.a < 1f || (mat.useVertexColors && first.mesh.hasTranslucentColors);
+            if (blend != blending)
+            {
+                if (blend) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
+                blending = blend;
+            }
             if (batch.count == 1 || _programs.instanceLocation < 0)
             {
                 for (int k = 0; k < batch.count; k++) DrawRenderer(_opaque[batch.start + k].renderer, mat);

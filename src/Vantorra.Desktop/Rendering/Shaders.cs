@@ -194,12 +194,16 @@ internal static class Shaders
         {
             vec3 d = normalize(direction);
             float h = d.y;
-            vec3 rgb = h >= 0.0 ? mix(horizonColor, topColor, pow(h, 0.55)) : mix(horizonColor, bottomColor, pow(-h, 0.35));
+            // One power for either half: a software renderer works out both sides of a choice.
+            vec3 rgb = mix(horizonColor, h >= 0.0 ? topColor : bottomColor, pow(abs(h), h >= 0.0 ? 0.55 : 0.35));
             if (sunSize > 0.0)
             {
                 float s = dot(d, -sunDirection);
                 float disc = smoothstep(1.0 - sunSize * 0.05, 1.0 - sunSize * 0.04, s);
-                float glow = pow(max(s, 0.0), 64.0) * 0.35;
+                // The 64th power by squaring, far cheaper than pow where shaders run on the CPU.
+                float g = max(s, 0.0);
+                g *= g; g *= g; g *= g; g *= g; g *= g; g *= g;
+                float glow = g * 0.35;
                 rgb += sunColor * (disc + glow);
             }
             float band = 1.0 - smoothstep(0.0, 0.3, abs(h));
