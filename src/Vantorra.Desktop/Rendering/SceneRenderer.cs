@@ -321,14 +321,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent[transparentCount++] = new Transparent { distance = distance, renderer = mr };
                 continue;
             }
-            if (opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
-            _opaque[opaqueCount++] = new Opaque
+            if (MeshPieces.For(data) is not { } pieces)
             {
-                key = ((long)mat.renderKey << 32) | (uint)data.renderKey,
-                distance = distance,
-                renderer = mr,
-                mesh = data,
-            };
+                AddOpaque(ref opaqueCount, mr, mat, data, distance);
+                continue;
+            }
+            var world = mr.transform.localToWorldMatrix;
+            foreach (var piece in pieces)
+            {
+                var pb = WorldBounds(piece.bounds, world);
+                if (frustum.Intersects(pb.center, pb.extents))
+                    AddOpaque(ref opaqueCount, mr, mat, piece, Vector3.DistanceSquared(pb.center, camPos));
+            }
         }
         DrawOpaque(opaqueCount);
 
@@ -346,7 +350,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < transparentCount; i++)
             {
                 var mr = _transparent[i].renderer;
-                DrawRenderer(mr, mr.material!);
+                if (mr.meshData is { } data) DrawRenderer(mr, mr.material!, data);
                 _transparent[i].renderer = null!;
             }
             Rlgl.EnableDepthMask();
@@ -368,6 +372,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private void AddOpaque(ref int count, MeshRenderer mr, Material mat, MeshData mesh, float distance)
+    {
+        if (count == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+        _opaque[count++] = new Opaque
+        {
+            key = ((long)mat.renderKey << 32) | (uint)mesh.renderKey,
+            distance = distance,
+            renderer = mr,
+            mesh = mesh,
+        };
+    }
+
+    /// <summary>The world box round an object-space box under a transform (as a renderer's bounds are worked out).</summary>
+    private static Bounds WorldBounds(Bounds local, Matrix4x4 world)
+    {
+        var c = Vector3.Transform(local.center, world);
+        var e = local.extents;
+        var ex = new Vector3(
+            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+        return new Bounds(c, ex * 2f);
     }
 
     private static Color SkyHorizon()
@@ -436,7 +464,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (batch.count == 1 || _programs.instanceLocation < 0)
             {
-                for (int k = 0; k < batch.count; k++) DrawRenderer(_opaque[batch.start + k].renderer, mat);
+                for (int k = 0; k < batch.count; k++) DrawRenderer(_opaque[batch.start + k].renderer, mat, first.mesh);
             }
             else DrawInstanced(first.mesh, mat, batch.start, batch.count);
         }
@@ -519,10 +547,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawRenderer(MeshRenderer mr, Material mat)
+    private void DrawRenderer(MeshRenderer mr, Material mat, MeshData data)
     {
-        var data = mr.meshData;
-        if (data is null) return;
         var mesh = _meshes.Get(data);
         SetSurface(_lit, mat);
         bool twoSided = data.doubleSided || mat.doubleSided;
