@@ -89,8 +89,10 @@ internal static class Shaders
             vec2 uv = p.xy * 0.5 + 0.5;
             if (uv.x <= 0.0 || uv.x >= 1.0 || uv.y <= 0.0 || uv.y >= 1.0) return 1.0;
             float depth = p.z * 0.5 + 0.5;
-            // About 6 cm straight under the sun, 30 cm at a grazing angle (the map's depth spans 300 m in half the range).
-            float bias = 0.0001 + 0.0004 * (1.0 - abs(dot(n, -sunDirection)));
+            // About 6 cm straight under the sun, growing with the slope to the light so a low evening
+            // sun does not stripe the ground (the map's depth spans 300 m in half the range).
+            float cosL = clamp(abs(dot(n, -sunDirection)), 0.05, 1.0);
+            float bias = 0.0001 + 0.00016 * min(sqrt(1.0 - cosL * cosL) / cosL, 6.0);
             float lit = 0.0;
             for (int x = -1; x <= 1; x += 2)
                 for (int y = -1; y <= 1; y += 2)
