@@ -91,6 +91,35 @@ public sealed class EnemyFireTests : MissionTestBase
     }
 
     [Fact]
+    public void A_far_riflemans_flash_grows_so_that_he_still_shows_and_his_tracer_stops_short_of_the_players_face()
+    {
+        var player = Load();
+        var flashes = new List<float>();
+        foreach (float distance in new[] { 10f, 45f })
+        {
+            var ai = Spawn(player, Rifleman, distance);
+            ai.TargetPlayer();
+            var attack = ai.attack!;
+            for (int shot = 0; shot < 20; shot++)
+            {
+                Assert.True(attack.Fire());
+                Assert.True(attack.muzzleFlash!.enabled && attack.tracer!.enabled);
+                // Hit or miss, the line ends the post's shortfall before his eyes.
+                float length = Vector3.Distance(attack.tracer.start, attack.tracer.end);
+                Assert.InRange(length, 0f, Vector3.Distance(attack.muzzlePosition, ai.targetPoint) - FOVDetection.TracerShortfall + 0.01f);
+            }
+
+            flashes.Add(attack.muzzleFlash!.transform.localScale.Y);
+            EngineObject.Destroy(ai.gameObject);
+            host.Step();
+        }
+
+        // Up close it keeps its built size; three times as far as the growth starts, three times as big.
+        float grow = 45f / EnemySoldiers.FlashGrowsBeyond;
+        Assert.InRange(flashes[1] / flashes[0], grow * 0.9f, grow * 1.1f);
+    }
+
+    [Fact]
     public void A_knife_man_in_reach_winds_up_before_his_first_blow()
     {
         var player = Load();
