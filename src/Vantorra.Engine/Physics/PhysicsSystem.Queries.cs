@@ -287,7 +287,9 @@ public sealed partial class PhysicsSystem
             case ColliderBoxShape box:
             {
                 Quaternion q = body.Orientation;
-                var local = Vector3.Transform(centre - (Vector3)body.Position, Quaternion.Conjugate(q));
+                var local = centre - (Vector3)body.Position;
+                // Most level geometry stands square to the world.
+                if (!q.IsIdentity) local = Vector3.Transform(local, Quaternion.Conjugate(q));
                 Vector3 half = (Vector3)box.Size * 0.5f;
                 touches = Vector3.DistanceSquared(Vector3.Clamp(local, -half, half), local) <= r * r;
                 return true;

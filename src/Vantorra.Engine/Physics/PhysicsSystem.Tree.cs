@@ -26,19 +26,32 @@ public sealed partial class PhysicsSystem
         foundNormal = Vector3.Zero;
         foundLambda = maxLambda;
         var nodes = tree.Nodes;
-        Span<int> stack = stackalloc int[WalkStack];
-        int top = 0;
-        stack[top++] = tree.Root;
         var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        int root = tree.Root;
+        if (!RayEnters(nodes[root].ExpandedBox, origin, inverse, maxLambda, out float rootEntry)) return false;
+        // Nearer child first, so a hit found early cuts off everything behind it.
+        Span<int> stack = stackalloc int[WalkStack];
+        Span<float> entries = stackalloc float[WalkStack];
+        int top = 0;
+        stack[top] = root;
+        entries[top++] = rootEntry;
         while (top > 0)
         {
-            ref readonly var node = ref nodes[stack[--top]];
-            ref readonly var b = ref node.ExpandedBox;
-            if (!RayEnters(new Vector3(b.Min.X, b.Min.Y, b.Min.Z), new Vector3(b.Max.X, b.Max.Y, b.Max.Z), origin, inverse, foundLambda)) continue;
+            top--;
+            if (entries[top] > foundLambda) continue;
+            ref readonly var node = ref nodes[stack[top]];
             if (!node.IsLeaf)
             {
-                stack[top++] = node.Left;
-                stack[top++] = node.Right;
+                int l = node.Left, r = node.Right;
+                bool hl = RayEnters(nodes[l].ExpandedBox, origin, inverse, foundLambda, out float el);
+                bool hr = RayEnters(nodes[r].ExpandedBox, origin, inverse, foundLambda, out float er);
+                if (hl && hr && er < el)
+                {
+                    (l, r) = (r, l);
+                    (el, er) = (er, el);
+                }
+                if (hr) { stack[top] = r; entries[top++] = er; }
+                if (hl) { stack[top] = l; entries[top++] = el; }
                 continue;
             }
             var proxy = node.Proxy;
@@ -90,13 +103,13 @@ public sealed partial class PhysicsSystem
 
     /// <summary>Slab test of the ray against a box, entering before <paramref name="limit"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool RayEnters(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float limit)
+    private static bool RayEnters(in TreeBox box, Vector3 origin, Vector3 inverse, float limit, out float enter)
     {
-        var t1 = (min - origin) * inverse;
-        var t2 = (max - origin) * inverse;
+        var t1 = (new Vector3(box.Min.X, box.Min.Y, box.Min.Z) - origin) * inverse;
+        var t2 = (new Vector3(box.Max.X, box.Max.Y, box.Max.Z) - origin) * inverse;
         var near = Vector3.Min(t1, t2);
         var far = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(near.X, near.Y), near.Z);
+        enter = MathF.Max(MathF.Max(near.X, near.Y), near.Z);
         float exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
         return !(enter > exit) && !(exit < 0f) && !(enter > limit);
     }
