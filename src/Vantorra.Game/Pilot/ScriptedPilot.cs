@@ -300,9 +300,12 @@ public sealed partial class ScriptedPilot : Behaviour
             var at = t.pilotAimPoint;
             float d = Vector3.Distance(eye, at);
             // The most urgent ones close by are watched for even behind cover, to be shot as they come out.
-            bool close = t.pilotUrgency < 0.3f && d < 18f;
-            if (d > sightRange || d * t.pilotUrgency >= bestScore || (!close && !ClearLine(eye, at, t.transform))) continue;
-            bestScore = d * t.pilotUrgency;
+            float urgency = t.pilotUrgency;
+            // A post is best fought from beyond its own sight, where it cannot answer.
+            if (t is GunnerPilotTarget g && urgency > GunnerPilotTarget.OutrangedUrgency && g.Outranges(eye)) urgency = GunnerPilotTarget.OutrangedUrgency;
+            bool close = urgency < 0.3f && d < 18f;
+            if (d > sightRange || d * urgency >= bestScore || (!close && !ClearLine(eye, at, t.transform))) continue;
+            bestScore = d * urgency;
             best = t;
         }
 
@@ -336,8 +339,9 @@ public sealed partial class ScriptedPilot : Behaviour
         // A drone is a small mark that keeps slipping behind: it takes a flick of the mouse, and
         // fired at from the hip most rounds go wide.
         bool small = t is GunnerPilotTarget { gunner.isADrown: true };
+        bool post = t is GunnerPilotTarget { gunner.isADrown: false };
         float error = TurnToward(p, point, true, small ? droneTurnRate : maxTurnRate);
-        Zoom(p, !grenade && small && w is { isGun: true, isReloading: false } && error < 15f);
+        Zoom(p, !grenade && (small || (post && distance > zoomBeyond)) && w is { isGun: true, isReloading: false } && error < 15f);
         if (grenade)
         {
             Shoot(null, false);
@@ -349,7 +353,7 @@ public sealed partial class ScriptedPilot : Behaviour
         }
         else
         {
-            float onBody = MathF.Atan2(small ? 0.35f : 1f, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
+            float onBody = MathF.Atan2(small || post ? 0.35f : 1f, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
             Shoot(w, ViewError(p, aim) < MathF.Max(aimTolerance, onBody));
         }
 
