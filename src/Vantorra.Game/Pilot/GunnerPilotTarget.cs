@@ -52,6 +52,28 @@ public sealed class GunnerPilotTarget(FOVDetection gunner) : IPilotTarget
 
     public bool pilotWantsGrenade => false;
 
+    /// <summary>Whether a pilot at <paramref name="at"/> is inside the post's cone and reach: where it would fire on him.</summary>
+    public bool Watches(Vector3 at)
+    {
+        var from = gunner.transform.position;
+        var to = at - from;
+        if (to.Length() > reach + 1f) return false;
+        to.Y = 0f;
+        return to.LengthSquared() < 1e-4f || FOVDetection.AngleDegrees(gunner.transform.forward, to) <= gunner.maxAngle + 8f;
+    }
+
+    /// <summary>A spot behind the post, outside its cone, from which to close in on it.</summary>
+    public Vector3 behind
+    {
+        get
+        {
+            var f = gunner.transform.forward;
+            f.Y = 0f;
+            f = f.LengthSquared() > 1e-4f ? Vector3.Normalize(f) : Vector3.UnitZ;
+            return gunner.transform.position - (f * 7f);
+        }
+    }
+
     private Collider? Chest()
     {
         if (_chest is not null && _chest) return _chest;
