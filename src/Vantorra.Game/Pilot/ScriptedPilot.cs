@@ -94,6 +94,7 @@ public sealed partial class ScriptedPilot : Behaviour
     [NonSerialized] private bool _dodging;
     [NonSerialized] private bool _backing;
     [NonSerialized] private float _blockedSince = float.PositiveInfinity;
+    [NonSerialized] private float _lastFoeSeen = float.NegativeInfinity;
 
     /// <summary>The enemy being fought, when one is in sight.</summary>
     public IEnemyDamage? target => _targetVisible ? _target : null;
@@ -135,26 +136,7 @@ public sealed partial class ScriptedPilot : Behaviour
         if (foe is not null && Retreating(p)) foe = null;
         if (foe is not null && (run is null || Vector3.Distance(p.transform.position, foe.transform.position) < RunFightDistance))
         {
-            var chest = AimPoint(foe);
-            _targetPoint = chest + LeadFor(foe, chest);
-            float error = TurnToward(p, _targetPoint, true);
-            float distance = Vector3.Distance(p.transform.position, foe.transform.position);
-            // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
-            float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
-            // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
-            float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
-            bool clear = ClearShot(p, foe, distance);
-            _blockedSince = clear ? float.PositiveInfinity : MathF.Min(_blockedSince, Time.time);
-            Shoot(w, clear && ViewError(p, _targetPoint) < tolerance);
-            Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
-            // At a bomb it fights from where it stands, or the defusal starts again.
-            bool atBomb = AtBomb(p);
-            // Walking on into a crossfire only brings more guns to bear: with several in sight it holds its ground.
-            Walk(!atBomb && _foesInSight < 2 && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
-            // Moving spoils its own aim, so it side-steps only while reloading; and gives ground to one too close.
-            // A shot that would strike the cover he stands behind is no shot: step aside until it is clear.
-            Dodge(!atBomb && (w is null || w.isReloading || Time.time - _blockedSince > 0.3f));
-            BackOff(!atBomb && distance < standOff * 0.5f);
+            FightFoe(p, w, foe, hold: false);
             return;
         }
 
@@ -162,6 +144,12 @@ public sealed partial class ScriptedPilot : Behaviour
         BackOff(false);
         Shoot(null, false);
         Zoom(p, false);
+        // Nobody in sight: a half-empty magazine is filled now, not at the next corner.
+        if (w is { isGun: true, isReloading: false } && w.ammo > 0 && w.bulletsLeft < w.bulletsPerClip * 0.6f && Time.time - _lastFoeSeen > 1f)
+        {
+            keys.Tap(Key.R);
+        }
+
         if (AtBomb(p))
         {
             Walk(false);
@@ -181,6 +169,31 @@ public sealed partial class ScriptedPilot : Behaviour
         float turn = TurnToward(p, look, false);
         Walk(turn < 35f);
         Unstick(p);
+    }
+
+    /// <summary>Turns on a soldier and shoots him; <paramref name="hold"/> keeps it where it stands (in cover).</summary>
+    private void FightFoe(FirstPersonPlayer p, Weapon? w, IEnemyDamage foe, bool hold)
+    {
+        var chest = AimPoint(foe);
+        _targetPoint = chest + LeadFor(foe, chest);
+        float error = TurnToward(p, _targetPoint, true);
+        float distance = Vector3.Distance(p.transform.position, foe.transform.position);
+        // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
+        float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
+        // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
+        float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
+        bool clear = ClearShot(p, foe, distance);
+        _blockedSince = clear ? float.PositiveInfinity : MathF.Min(_blockedSince, Time.time);
+        Shoot(w, clear && ViewError(p, _targetPoint) < tolerance);
+        Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
+        // At a bomb it fights from where it stands, or the defusal starts again.
+        bool stay = hold || AtBomb(p);
+        // Walking on into a crossfire only brings more guns to bear: with several in sight it holds its ground.
+        Walk(!stay && _foesInSight < 2 && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
+        // Moving spoils its own aim, so it side-steps only while reloading; and gives ground to one too close.
+        // A shot that would strike the cover he stands behind is no shot: step aside until it is clear.
+        Dodge(!stay && (w is null || w.isReloading || Time.time - _blockedSince > 0.3f));
+        BackOff(!AtBomb(p) && distance < standOff * 0.5f);
     }
 
     public override void OnDisable() => Idle();
@@ -283,6 +296,7 @@ public sealed partial class ScriptedPilot : Behaviour
         _pickup = NeededPickup(p);
         _bomb = NearestBomb(p);
         _setPiece = PickSetPiece(eye, best is null ? float.MaxValue : bestD, p.weapons?.current);
+        if (best is not null) _lastFoeSeen = Time.time;
     }
 
     /// <summary>Share of its distance the foe already being fought counts with when the next target is picked.</summary>
@@ -620,13 +634,7 @@ public sealed partial class ScriptedPilot : Behaviour
         float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
         float pitch = pitchToo ? -MathF.Atan2(dir.Y, MathF.Max(flat, 1e-3f)) * Mathf.Rad2Deg : 0f;
         float dYaw = Mathf.DeltaAngle(look.yaw, yaw);
-        // Recoil lifts the view above where the mouse points: pull down against it, as a player does.
-        float viewPitch = look.pitch;
-        if (pitchToo && p.mainCamera is not null && p.mainCamera)
-        {
-            viewPitch = -MathF.Asin(Math.Clamp(p.mainCamera.transform.forward.Y, -1f, 1f)) * Mathf.Rad2Deg;
-        }
-        float dPitch = pitch - viewPitch;
+        float dPitch = pitch - look.pitch;
         float step = (rate > 0f ? rate : maxTurnRate) * Time.unscaledDeltaTime;
         // The mouse moved now turns the view a frame later: closing only part of the gap each frame
         // settles on the target instead of swinging across it.
