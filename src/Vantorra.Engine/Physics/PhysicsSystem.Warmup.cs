@@ -1,4 +1,7 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -17,6 +20,7 @@ public sealed partial class PhysicsSystem
     {
         if (_warmed) return;
         _warmed = true;
+        PrepareQueries();
         using var w = new World { BroadPhaseFilter = new PairFilter() };
         var ground = w.CreateRigidBody();
         ground.AddShape(new BoxShape(20f, 1f, 20f));
@@ -45,5 +49,24 @@ public sealed partial class PhysicsSystem
         foreach (var b in bodies) b.BeginCollide -= _onBeginCollide;
         _contactKeys.Clear();
         _contactEvents.Clear();
+    }
+
+    // The query walks are compiled fully optimised at their first call and are left out of the
+    // ahead-of-time image, so they are compiled here, during the load, not at a mission's first look.
+    private static void PrepareQueries()
+    {
+        const BindingFlags any = BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance;
+        string[] names =
+        [
+            nameof(WalkRay), nameof(RayBox), nameof(RaySphere), nameof(SphereTouches), nameof(Accepts), nameof(MakeHit),
+            nameof(Raycast), nameof(OverlapSphere), nameof(OverlapBox), nameof(OverlapCapsule), nameof(PrepareQuery), nameof(SyncStatics),
+        ];
+        Type[] supports = [typeof(SupportPrimitives.Sphere), typeof(SupportPrimitives.Box), typeof(SupportPrimitives.Capsule)];
+        foreach (var m in typeof(PhysicsSystem).GetMethods(any))
+        {
+            if (m.Name is nameof(WalkOverlap) or nameof(Overlap))
+                foreach (var t in supports) RuntimeHelpers.PrepareMethod(m.MethodHandle, [t.TypeHandle]);
+            else if (Array.IndexOf(names, m.Name) >= 0) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        }
     }
 }

@@ -19,7 +19,7 @@ namespace Vantorra.Game.Enemies;
 /// the kill scored per mode, the fall as a ragdoll (or the swap for a dead-body model) and what it
 /// drops. Every hit reaches it through <see cref="ApplyDamage"/>.
 /// </summary>
-public class CharacterDamage : Behaviour, IEnemyDamage, IMissionEnemy
+public class CharacterDamage : Behaviour, IEnemyDamage, IMissionEnemy, IHealthShare
 {
     /// <summary>Below this share of its starting hit points a soldier turns on whoever hurts it.</summary>
     public const float ProvokeShare = 0.65f;
@@ -83,8 +83,11 @@ public class CharacterDamage : Behaviour, IEnemyDamage, IMissionEnemy
     public float hitPoints
     {
         get => _hitPoints;
-        set => _hitPoints = value;
+        set => _hitPoints = _fullHitPoints = value;
     }
+
+    // What the spawner gave it: a level's soldiers may have fewer hit points than the template.
+    [NonSerialized] private float _fullHitPoints;
 
     /// <summary>Hit points when last enabled: the reference of the provocation rule.</summary>
     public float initialHitPoints => _initialHitPoints;
@@ -96,6 +99,8 @@ public class CharacterDamage : Behaviour, IEnemyDamage, IMissionEnemy
     }
 
     public bool isDead => _hitPoints <= 0f;
+
+    public float healthShare => (_fullHitPoints > 0f ? _fullHitPoints : _initialHitPoints) is > 0f and var full ? Math.Clamp(_hitPoints / full, 0f, 1f) : 1f;
 
     /// <summary>Alive and in the fight: what the player's shots and the pilot look for.</summary>
     public bool aiEnabled => AIComponent is { enabled: true } && !isDead;

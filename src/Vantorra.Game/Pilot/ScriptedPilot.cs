@@ -174,8 +174,9 @@ public sealed partial class ScriptedPilot : Behaviour
     /// <summary>Turns on a soldier and shoots him; <paramref name="hold"/> keeps it where it stands (in cover).</summary>
     private void FightFoe(FirstPersonPlayer p, Weapon? w, IEnemyDamage foe, bool hold)
     {
-        var chest = AimPoint(foe);
-        _targetPoint = chest + LeadFor(foe, chest);
+        var chest = PostAimPoint(EyeOf(p), foe);
+        // A scope's sure shot waits for the man to stand still in it; a led aim only spoils it.
+        _targetPoint = Scoped(w) && p.zoomed ? chest : chest + LeadFor(foe, chest);
         float error = TurnToward(p, _targetPoint, true);
         float distance = Vector3.Distance(p.transform.position, foe.transform.position);
         // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
@@ -184,8 +185,8 @@ public sealed partial class ScriptedPilot : Behaviour
         float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
         bool clear = ClearShot(p, foe, distance);
         _blockedSince = clear ? float.PositiveInfinity : MathF.Min(_blockedSince, Time.time);
-        Shoot(w, clear && ViewError(p, _targetPoint) < tolerance);
-        Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
+        Shoot(w, clear && ViewError(p, _targetPoint) < tolerance && SightsReady(p, w, distance));
+        Zoom(p, w is not null && w.isGun && !w.isReloading && WantsSights(w, distance) && error < 15f);
         // At a bomb it fights from where it stands, or the defusal starts again.
         bool stay = hold || AtBomb(p);
         // Walking on into a crossfire only brings more guns to bear: with several in sight it holds its ground.
@@ -363,7 +364,7 @@ public sealed partial class ScriptedPilot : Behaviour
             {
                 urgency = GunnerPilotTarget.OutrangedUrgency;
             }
-            bool close = urgency < 0.3f && d < 18f;
+            bool close = urgency < 0.3f && d < 18f && !UnderDeck(eye, at);
             if (d > sightRange || d * urgency >= bestScore || (!close && !ClearLine(eye, at, t.transform))) continue;
             bestScore = d * urgency;
             best = t;
@@ -429,7 +430,7 @@ public sealed partial class ScriptedPilot : Behaviour
         // fired at from the hip most rounds go wide.
         bool small = t is GunnerPilotTarget { gunner.isADrown: true };
         float error = TurnToward(p, point, true, small ? droneTurnRate : maxTurnRate);
-        Zoom(p, !grenade && (small || (post && distance > zoomBeyond)) && w is { isGun: true, isReloading: false } && error < 15f);
+        Zoom(p, !grenade && (small || post && distance > zoomBeyond || Scoped(w) && WantsSights(w, distance)) && w is { isGun: true, isReloading: false } && error < 15f);
         if (grenade)
         {
             Shoot(null, false);
@@ -441,8 +442,10 @@ public sealed partial class ScriptedPilot : Behaviour
         }
         else
         {
-            float onBody = MathF.Atan2(small || post ? 0.35f : 1f, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
-            Shoot(w, ViewError(p, aim) < MathF.Max(aimTolerance, onBody));
+            // A post's gunner, or through a scope a man on foot, is a small mark, not the width of a vehicle.
+            bool man = t is SetPieces.SocideBoomber && Scoped(w) && p.zoomed;
+            float onBody = MathF.Atan2(small || post ? 0.35f : man ? bodyRadius : 1f, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
+            Shoot(w, ViewError(p, aim) < MathF.Max(aimTolerance, onBody) && SightsReady(p, w, distance));
         }
 
         Walk(false);
@@ -485,9 +488,10 @@ public sealed partial class ScriptedPilot : Behaviour
 
     private static bool Alive(IEnemyDamage e) => e.gameObject && e.aiEnabled && e.hitPoints > 0f;
 
-    private bool CanSee(Vector3 eye, IEnemyDamage e)
+    private bool CanSee(Vector3 eye, IEnemyDamage e) => SeesPoint(eye, e, AimPoint(e)) || AtPost() && SeesPoint(eye, e, AimPoint(e) + HeadLift);
+
+    private static bool SeesPoint(Vector3 eye, IEnemyDamage e, Vector3 point)
     {
-        var point = AimPoint(e);
         var dir = point - eye;
         float length = dir.Length();
         if (length < 1e-3f) return true;

@@ -31,12 +31,13 @@ internal static class SaveFileReader
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            if (NrbfDecoder.Decode(stream, out var records) is not ClassRecord root)
+            if (NrbfDecoder.Decode(stream, out var records, leaveOpen: true) is not ClassRecord root)
             {
                 throw new SaveFormatException("The root object is not a class.");
             }
 
             ExpectEveryReferenceResolves(records);
+            SaveStreamCheck.Expect(bytes, stream.Position, records);
 
             ExpectClass(root, nameof(PlayerDataSerializeable), "The root object");
 

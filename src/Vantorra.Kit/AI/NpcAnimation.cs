@@ -11,6 +11,8 @@ public static class NpcAnimation
     public const string Shoot = "shoot";
     /// <summary>Trigger: one knife blow.</summary>
     public const string Melee = "melee";
+    /// <summary>Bool: crouched behind cover.</summary>
+    public const string Crouch = "crouch";
     /// <summary>Bool: fallen.</summary>
     public const string Dead = "dead";
 }

@@ -51,6 +51,8 @@ public class NpcAttack : Behaviour
     public float targetMoveError;
     /// <summary>Half the width of what it shoots at, metres.</summary>
     public float targetRadius = 0.35f;
+    /// <summary>An aimed shot lands at most this often however close the target (a burst still kicks).</summary>
+    public float maxHitChance = 1f;
 
     public Transform? muzzle;
     /// <summary>Shown for <see cref="muzzleFlashTime"/> at each shot.</summary>
@@ -202,9 +204,10 @@ public class NpcAttack : Behaviour
     {
         float error = ErrorDegrees(distance, ownSpeed, targetSpeed);
         float miss = MathF.Tan(error * Mathf.Deg2Rad) * MathF.Max(distance, 0.1f);
-        if (miss <= targetRadius) return 1f;
+        float cap = Math.Clamp(maxHitChance, 0f, 1f);
+        if (miss <= targetRadius) return cap;
         float r = targetRadius / miss;
-        return r * r;
+        return MathF.Min(r * r, cap);
     }
 
     private bool AimedShotHits(NpcAi ai, Vector3 from, Vector3 at)

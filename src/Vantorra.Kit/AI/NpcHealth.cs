@@ -7,7 +7,7 @@ namespace Vantorra.Kit.AI;
 /// The kit's plain hit points for a soldier: takes hits, turns the soldier on its attacker, cries
 /// out, and kills it at zero. A game with its own damage rules puts its own damageable here instead.
 /// </summary>
-public class NpcHealth : Behaviour, IDamageable
+public class NpcHealth : Behaviour, IDamageable, IHealthShare
 {
     public float hitPoints = 100f;
     public float maxHitPoints = 100f;
@@ -19,6 +19,7 @@ public class NpcHealth : Behaviour, IDamageable
 
     public NpcAi? ai => _ai ??= GetComponent<NpcAi>();
     public bool isDead => hitPoints <= 0f;
+    public float healthShare => maxHitPoints > 0f ? Math.Clamp(hitPoints / maxHitPoints, 0f, 1f) : 1f;
 
     public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform? attacker,
         bool isPlayer, bool isExplosion, Rigidbody? hitBody, float bodyForce)

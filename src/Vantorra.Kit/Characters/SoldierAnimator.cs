@@ -33,7 +33,8 @@ public static class SoldierAnimator
             .AddParameter(NpcAnimation.Aim, AnimatorParameterType.Bool)
             .AddParameter(NpcAnimation.Shoot, AnimatorParameterType.Trigger)
             .AddParameter(NpcAnimation.Melee, AnimatorParameterType.Trigger)
-            .AddParameter(NpcAnimation.Dead, AnimatorParameterType.Bool);
+            .AddParameter(NpcAnimation.Dead, AnimatorParameterType.Bool)
+            .AddParameter(NpcAnimation.Crouch, AnimatorParameterType.Bool);
         c.AddState(Idle, 3f);
         c.AddState(Walk, 1.1f);
         c.AddState(Run, 0.7f);

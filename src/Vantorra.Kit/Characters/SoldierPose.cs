@@ -25,6 +25,8 @@ public sealed class SoldierPose : Behaviour
     [NonSerialized] private AnimatorState? _die;
     [NonSerialized] private float _phase;
     [NonSerialized] private float _speed;
+    /// <summary>0 standing, 1 crouched.</summary>
+    [NonSerialized] private float _crouch;
 
     private struct Upper
     {
@@ -55,6 +57,7 @@ public sealed class SoldierPose : Behaviour
         _speed = Mathf.MoveTowards(_speed, anim.GetFloat(NpcAnimation.Speed), 12f * dt);
         _phase += _speed * dt / MathF.Max(0.2f, strideLength);
         _phase -= MathF.Floor(_phase);
+        _crouch = Mathf.MoveTowards(_crouch, anim.GetBool(NpcAnimation.Crouch) ? 1f : 0f, 4f * dt);
 
         var up = UpperFor(b, anim.currentState, anim.cycleTime, anim.stateTime);
         if (anim.isInTransition && anim.previousState is { } prev)
@@ -156,17 +159,21 @@ public sealed class SoldierPose : Behaviour
 
         // Whole body: the fall of a soldier without a ragdoll tips it backwards onto the ground.
         float fall = u.fall;
-        var hipsPos = b.hipsRest + new Vector3(0f, -bob, 0f);
+        // Crouched: hips down, thighs forward, shins back, the steps smaller.
+        float crouch = _crouch * (1f - fall);
+        thighAmp *= 1f - 0.6f * crouch;
+        kneeAmp *= 1f - 0.6f * crouch;
+        var hipsPos = b.hipsRest + new Vector3(0f, -bob - 0.44f * b.hipsRest.Y * crouch, 0.08f * crouch);
         if (fall > 0f) hipsPos = Vector3.Lerp(hipsPos, new Vector3(b.hipsRest.X, 0.16f, b.hipsRest.Z - 0.55f), fall);
         b.hips!.localPosition = hipsPos;
         b.hips.localRotation = Rotation.Euler(-86f * fall, 5f * MathF.Sin(w) * move, 0f);
 
         float legStill = 1f - fall;
-        Leg(b.leftUpLeg, b.leftLeg, MathF.Sin(w) * thighAmp * legStill, Knee(w, kneeAmp) * legStill + 4f + 8f * fall);
-        Leg(b.rightUpLeg, b.rightLeg, MathF.Sin(w + MathF.PI) * thighAmp * legStill, Knee(w + MathF.PI, kneeAmp) * legStill + 4f + 14f * fall);
+        Leg(b.leftUpLeg, b.leftLeg, MathF.Sin(w) * thighAmp * legStill + 80f * crouch, Knee(w, kneeAmp) * legStill + 4f + 8f * fall + 110f * crouch);
+        Leg(b.rightUpLeg, b.rightLeg, MathF.Sin(w + MathF.PI) * thighAmp * legStill + 55f * crouch, Knee(w + MathF.PI, kneeAmp) * legStill + 4f + 14f * fall + 100f * crouch);
 
         float breathe = MathF.Sin(Time.time * 1.7f) * 0.8f;
-        if (b.chest is not null) b.chest.localRotation = Rotation.Euler(u.lean + breathe, u.twist, 0f);
+        if (b.chest is not null) b.chest.localRotation = Rotation.Euler(u.lean + breathe + 12f * crouch, u.twist, 0f);
         if (b.head is not null) b.head.localRotation = Rotation.Euler(-u.lean * 0.8f - 10f * fall, -u.twist * 0.8f, 0f);
 
         if (b.kind == SoldierKind.KnifeMan)

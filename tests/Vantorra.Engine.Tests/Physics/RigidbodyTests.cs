@@ -75,6 +75,44 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_crate_at_rest_sleeps_after_half_a_second_and_wakes_when_one_lands_on_it()
+    {
+        Make.Ground();
+        var below = Make.Crate(new Vector3(0, 0.5f, 0));
+        Steps(35);
+        Assert.True(below.IsSleeping());
+
+        var above = Make.Crate(new Vector3(0, 3f, 0), name: "above");
+        Steps(32);
+        Assert.False(below.IsSleeping());
+        Steps(100);
+        Assert.Equal(0.5f, below.transform.position.Y, 1);
+        Assert.Equal(1.5f, above.transform.position.Y, 1);
+        Assert.True(below.IsSleeping() && above.IsSleeping());
+    }
+
+    [Fact]
+    public void A_kinematic_body_that_fell_asleep_still_moves_and_pushes()
+    {
+        Make.Ground();
+        var crate = Make.Crate(new Vector3(2, 0.5f, 0));
+        var pusherGo = new GameObject("pusher");
+        pusherGo.transform.position = new Vector3(0, 0.5f, 0);
+        pusherGo.AddComponent<BoxCollider>();
+        var pusher = pusherGo.AddComponent<Rigidbody>();
+        pusher.isKinematic = true;
+        Steps(100);
+        Assert.True(pusher.IsSleeping() && crate.IsSleeping());
+        for (int i = 0; i < 100; i++)
+        {
+            pusherGo.transform.position += new Vector3(0.03f, 0, 0);
+            Steps(1);
+        }
+        Assert.Equal(3f, pusher.worldCenterOfMass.X, 2);
+        Assert.True(crate.transform.position.X > 3.9f);
+    }
+
+    [Fact]
     public void Explosion_pushes_away_and_the_upwards_modifier_lifts()
     {
         var flat = Make.Crate(new Vector3(3, 0, 0));

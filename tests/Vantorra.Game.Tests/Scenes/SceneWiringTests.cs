@@ -61,6 +61,8 @@ public sealed class SceneWiringTests : MissionTestBase
             (Vantorra.Kit.Helpers.SmoothFollow, "target") => true,
             // Only soldiers of the kit's own spawner know it; the mission spawner is the game's.
             (NpcAi, "spawner") => true,
+            // Only the campaign's riflemen take cover; the others fight in the open.
+            (NpcAi ai, "cover") => ai.GetComponent<Vantorra.Kit.AI.NpcCover>() is null,
             // Per mode: the endless counters, the match's level.
             (HudMenuManager, "TotalKillLabel" or "BestKilLabel" or "EndlessUi") => mode != GAME_MODES.ENDLESS_MODE,
             (HudMenuManager, "CurrentLevel" or "namePlates" or "MainplayerScoreLabel" or "PlayerTeamScoreLabel" or "EnemyTeamScoreLabel" or "EnemyLeftCountLabel")

@@ -81,13 +81,19 @@ public sealed class SaveReaderAgreementTests
 
     /// <summary>
     /// Files of the long run that the game once read and the formatter refuses: an array stretched
-    /// over the next record, a reference to nothing left by damage elsewhere.
+    /// over the next record, a reference to nothing left by damage elsewhere, an object taking its
+    /// class from one that borrowed its own (fresh 49441 and 68640, played 42977), a list record
+    /// nothing reaches any more whose class name is damaged (played 65809).
     /// </summary>
     [Theory]
     [InlineData("fresh", 35364)]
+    [InlineData("fresh", 49441)]
+    [InlineData("fresh", 68640)]
     [InlineData("fresh", 84406)]
     [InlineData("played", 23247)]
     [InlineData("played", 28228)]
+    [InlineData("played", 42977)]
+    [InlineData("played", 65809)]
     public void The_game_refuses_the_files_of_the_long_run_it_once_read_against_the_formatter(string save, int index)
     {
         byte[] valid = SaveFileWriter.Write(Save(save));

@@ -39,6 +39,30 @@ public static class EnemySoldiers
         return Outfit(root, kind, wave);
     }
 
+    /// <summary>At most this many riflemen of a mission hold cover at once; the rest come on in the open.</summary>
+    public const int RiflemenInCover = 3;
+
+    /// <summary>
+    /// A campaign rifleman ducks behind the map's walls and props once he knows where the player
+    /// is, shows himself for a couple of seconds to shoot, and runs further back when badly hurt.
+    /// </summary>
+    public static GameObject TakesCover(GameObject root)
+    {
+        var cover = root.AddComponent<NpcCover>();
+        cover.maxInCover = RiflemenInCover;
+        cover.searchRadius = 14f;
+        cover.minThreatDistance = 8f;
+        cover.hideTime = 1.6f;
+        cover.hideJitter = 1f;
+        cover.peekTime = 2.4f;
+        cover.peekJitter = 0.8f;
+        cover.fallBackHealth = 0.45f;
+        cover.fallBackDistance = 8f;
+        var ai = root.GetComponent<NpcAi>();
+        if (ai is not null) ai.cover = cover;
+        return root;
+    }
+
     /// <summary>The same soldier built as a child of a set-piece (a rider, a rope soldier's ground self).</summary>
     public static GameObject CreateChild(Transform parent, SoldierKind kind, SoldierPalette palette, string name)
     {
@@ -61,6 +85,7 @@ public static class EnemySoldiers
         // Squads come three to five at a time: each rifle must miss often enough that a
         // player who keeps moving and shooting can take them on.
         if (kind != SoldierKind.KnifeMan) ai.hitChance = kind == SoldierKind.Gunner ? 0.12f : 0.16f;
+        if (root.GetComponent<NpcAttack>() is { } aim) Aim(kind, aim);
 
         var damage = root.AddComponent<CharacterDamage>();
         damage.AIComponent = ai;
@@ -95,6 +120,41 @@ public static class EnemySoldiers
         return root;
     }
 
+    /// <summary>Degrees a standing rifleman misses a standing player by (gunners spray wider).</summary>
+    public const float RifleAimError = 3.2f;
+    public const float GunnerAimError = 3.8f;
+    /// <summary>More degrees of error per metre per second the player moves.</summary>
+    public const float TargetMoveError = 0.5f;
+    /// <summary>Most a shot lands however close: what a rifleman hit before aim counted at all.</summary>
+    public const float RifleHitCap = 0.2f;
+    public const float GunnerHitCap = 0.15f;
+    /// <summary>Seconds a knife man needs once in reach before his first blow.</summary>
+    public const float KnifeWindup = 0.6f;
+
+    /// <summary>
+    /// Aimed fire: a shot lands when it passes within the player's width, so a far rifleman mostly
+    /// misses and a running player is harder to hit than one standing; close up a rifle stays
+    /// deadly. A knife man needs a moment in reach before the first blow.
+    /// </summary>
+    private static void Aim(SoldierKind kind, NpcAttack attack)
+    {
+        if (kind == SoldierKind.KnifeMan)
+        {
+            attack.meleeWindup = KnifeWindup;
+            attack.meleeRate = 1.1f;
+            attack.damage = 12f;
+            return;
+        }
+
+        bool gunner = kind == SoldierKind.Gunner;
+        attack.aimError = gunner ? GunnerAimError : RifleAimError;
+        attack.errorPerMetre = 0f;
+        attack.moveError = 0.3f;
+        attack.targetMoveError = TargetMoveError;
+        attack.targetRadius = 0.5f;
+        attack.maxHitChance = gunner ? GunnerHitCap : RifleHitCap;
+    }
+
     /// <summary>Height of the marker arrow's tip over a soldier's feet.</summary>
     public const float ArrowHeight = 2.25f;
 
@@ -109,10 +169,10 @@ public static class EnemySoldiers
         return arrow;
     }
 
-    /// <summary>The three kinds in one uniform, in the spawner's order.</summary>
+    /// <summary>The campaign's three kinds in one uniform, in the spawner's order (the riflemen take cover).</summary>
     public static List<GameObject> Squad(SoldierPalette palette) =>
     [
-        Create(SoldierKind.Rifleman, palette),
+        TakesCover(Create(SoldierKind.Rifleman, palette)),
         Create(SoldierKind.KnifeMan, palette),
         Create(SoldierKind.Gunner, palette),
     ];
