@@ -2,11 +2,12 @@ namespace Vantorra.Engine.Audio;
 
 /// <summary>
 /// Clips by name: the engine's stock clips (<see cref="ClipSynth"/>) and those a game registers at
-/// start-up. Each is made on first use and kept for the process.
+/// start-up. Each is made once, on first use or by <see cref="PreloadInBackground"/>, and kept for
+/// the process; asking for a clip still being made waits for it instead of making it again.
 /// </summary>
 public static class AudioLibrary
 {
-    private static readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<AudioClip>> _clips = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Func<AudioClip>> _registered = new(StringComparer.Ordinal);
     private static readonly List<string> _registeredOrder = new();
     private static readonly object _gate = new();
@@ -50,19 +51,20 @@ public static class AudioLibrary
     /// <exception cref="KeyNotFoundException">no clip of that name</exception>
     public static AudioClip Get(string name)
     {
-        Func<AudioClip>? make;
+        Lazy<AudioClip>? entry;
         lock (_gate)
         {
-            if (_clips.TryGetValue(name, out var clip)) return clip;
-            _registered.TryGetValue(name, out make);
+            if (!_clips.TryGetValue(name, out entry))
+            {
+                if (!_registered.TryGetValue(name, out var make))
+                {
+                    if (!ClipSynth.Has(name)) throw new KeyNotFoundException($"No clip named '{name}'");
+                    make = () => ClipSynth.Create(name);
+                }
+                _clips[name] = entry = new Lazy<AudioClip>(make, System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
+            }
         }
-        var made = make is not null ? make() : ClipSynth.Create(name);
-        lock (_gate)
-        {
-            if (_clips.TryGetValue(name, out var raced)) return raced;
-            _clips[name] = made;
-            return made;
-        }
+        return entry.Value;
     }
 
     public static bool TryGet(string? name, out AudioClip clip)
@@ -79,4 +81,14 @@ public static class AudioLibrary
     /// <summary>Makes every clip now (spread over the cores), so none is made mid-game.</summary>
     public static void Preload() =>
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create([.. names], loadBalance: true), n => Get(n));
+
+    /// <summary>
+    /// Starts <see cref="Preload"/> on other cores and returns at once: the clips are made while the
+    /// first scene is built, which waits only for a clip it needs before it is done.
+    /// </summary>
+    public static Task PreloadInBackground() => Task.Run(() =>
+    {
+        try { Preload(); }
+        catch (Exception e) { Log.Error($"Making the sound clips failed: {e}"); }
+    });
 }

@@ -9,6 +9,7 @@ internal sealed class BehaviourInfo
 {
     private static readonly ConcurrentDictionary<Type, BehaviourInfo> _cache = new();
     private readonly ConcurrentDictionary<string, MethodInfo?> _methods = new();
+    private readonly ConcurrentDictionary<string, Func<Behaviour, IEnumerator?>?> _routines = new();
     private readonly Type _type;
 
     public readonly bool awake, onEnable, start, update, lateUpdate, fixedUpdate, onDisable, onDestroy;
@@ -53,12 +54,36 @@ internal sealed class BehaviourInfo
 
     public static IEnumerator? MakeRoutine(Behaviour b, string methodName)
     {
-        var m = b.info.FindMethod(methodName);
-        if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        var make = b.info._routines.GetOrAdd(methodName, static (n, info) => info.RoutineMaker(n), b.info);
+        if (make is null)
         {
             Log.Warning($"Coroutine '{methodName}' couldn't be started on {b.GetType().Name} ({b.name})");
             return null;
         }
-        return (IEnumerator?)m.Invoke(b, null);
+        return make(b);
+    }
+
+    // A typed call rather than reflection's Invoke, which builds and compiles a stub of its own for
+    // each method it is asked to call again: in a fight that was at the first deaths.
+    private Func<Behaviour, IEnumerator?>? RoutineMaker(string name)
+    {
+        var m = FindMethod(name);
+        if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) return null;
+        try
+        {
+            var open = typeof(BehaviourInfo).GetMethod(nameof(OpenRoutine), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(m.DeclaringType!);
+            return (Func<Behaviour, IEnumerator?>)open.Invoke(null, [m])!;
+        }
+        catch (Exception e) when (e is ArgumentException or TargetInvocationException)
+        {
+            return b => (IEnumerator?)m.Invoke(b, null);
+        }
+    }
+
+    private static Func<Behaviour, IEnumerator?> OpenRoutine<T>(MethodInfo m) where T : Behaviour
+    {
+        var call = m.CreateDelegate<Func<T, IEnumerator?>>();
+        return b => call((T)b);
     }
 }

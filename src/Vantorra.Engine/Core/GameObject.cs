@@ -52,7 +52,12 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Makes the root of a new template: an inactive tree outside every scene.</summary>
-    public static GameObject CreateTemplate(string name) => new(name, true, false);
+    public static GameObject CreateTemplate(string name)
+    {
+        var t = new GameObject(name, true, false);
+        Instantiation.NoteTemplate(t);
+        return t;
+    }
 
     /// <summary>A child object; under a template it becomes part of the template.</summary>
     public static GameObject CreateChild(Transform parent, string name)

@@ -270,6 +270,63 @@ internal static class Instantiation
 
     private static TypePlan PlanFor(Type type) => _plans.GetOrAdd(type, _makePlan);
 
+    private static readonly List<GameObject> _newTemplates = new();
+
+    internal static bool HasPlan(Type type) => _plans.ContainsKey(type);
+
+    internal static void NoteTemplate(GameObject root)
+    {
+        lock (_newTemplates) _newTemplates.Add(root);
+    }
+
+    /// <summary>
+    /// Makes, on another core, the copy plans of the templates made since the last call (and
+    /// compiles their generated copies), so the first copy of each in a fight, a dropped gun or a
+    /// ragdoll, does not build its plan mid-frame. Null when there was nothing new.
+    /// </summary>
+    internal static Task? PrepareNewTemplates()
+    {
+        GameObject[] roots;
+        lock (_newTemplates)
+        {
+            if (_newTemplates.Count == 0) return null;
+            roots = _newTemplates.ToArray();
+            _newTemplates.Clear();
+        }
+        var types = new HashSet<Type>();
+        foreach (var root in roots)
+            if (!root.destroyed) CollectTypes(root.transform, types);
+        types.RemoveWhere(_plans.ContainsKey);
+        if (types.Count == 0) return null;
+        return Task.Run(() =>
+        {
+            foreach (var t in types) Prepare(t);
+        });
+    }
+
+    private static void CollectTypes(Transform t, HashSet<Type> types)
+    {
+        foreach (var c in t.gameObject.components)
+            if (c is not Transform && !c.destroyed) types.Add(c.GetType());
+        foreach (var child in t.children) CollectTypes(child, types);
+    }
+
+    private static void Prepare(Type t)
+    {
+        try
+        {
+            var plan = PlanFor(t);
+            // Run once between two blank objects: compiles the copy without touching any real one.
+            plan.CopyPlain?.Invoke(RuntimeHelpers.GetUninitializedObject(t), RuntimeHelpers.GetUninitializedObject(t));
+            foreach (var f in plan.Fields)
+                if (f.NewList is { } make) f.CopyList?.Invoke(make(0));
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Copy plan of {t.Name} not prepared ahead: {e.Message}");
+        }
+    }
+
     private static TypePlan MakePlan(Type t)
     {
         var direct = new List<FieldInfo>();

@@ -197,6 +197,7 @@ public static class SceneManager
         scene.isLoaded = true;
         _active = scene;
         foreach (var root in scene.roots.ToArray()) WakeTree(root);
+        Instantiation.PrepareNewTemplates();
         try { sceneLoaded?.Invoke(scene); }
         catch (Exception e) { Log.Error($"sceneLoaded handler failed: {e}"); }
     }

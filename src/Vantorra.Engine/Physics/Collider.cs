@@ -12,12 +12,24 @@ namespace Vantorra.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool isTrigger;
+    private bool _isTrigger;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            PhysicsSystem.instance.TriggerChanged(this);
+        }
+    }
 
     // Runtime state, never copied by Instantiate.
     [NonSerialized] internal PhysicsBody? body;
     [NonSerialized] internal readonly List<RigidBodyShape> shapes = new(1);
     [NonSerialized] internal int listIndex = -1;
+    [NonSerialized] internal int triggerIndex = -1;
     [NonSerialized] internal bool dirtyQueued;
     [NonSerialized] internal int queryStamp;
     [NonSerialized] internal Vector3 builtScale;

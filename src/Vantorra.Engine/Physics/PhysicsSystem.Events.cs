@@ -53,10 +53,10 @@ public sealed partial class PhysicsSystem
         var w = _world!;
         var now = _triggersNow;
         now.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            var t = _colliders[i];
-            if (!t.isTrigger || t.body is null || t is MeshCollider) continue;
+            var t = _triggers[i];
+            if (t.body is null || t is MeshCollider) continue;
             var tb = t.body;
             foreach (var ts in t.shapes)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -40,6 +41,7 @@ public sealed partial class PhysicsSystem
 
     private static bool Accepts(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accepts(s.collider);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Accepts(Collider c) =>
         (_qMask & (1 << c.layer)) != 0 && (_qTriggers || !c.isTrigger) && c.isActiveAndEnabled;
 
@@ -78,6 +80,7 @@ public sealed partial class PhysicsSystem
         _qHits.Add(hit);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance)
     {
         var c = ((IColliderShape)proxy!).collider;
@@ -103,13 +106,21 @@ public sealed partial class PhysicsSystem
 
     // ---- rays ---------------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction q)
     {
         hit = default;
         if (!Direction(direction, maxDistance, out var d)) return false;
         var w = PrepareQuery();
         Begin(mask, q, origin, d);
-        if (!w.DynamicTree.RayCast(origin, d, Limit(maxDistance), _rayPre, _rayNearest, out var proxy, out var normal, out float lambda))
+        var tree = w.DynamicTree;
+        if (Walkable(tree))
+        {
+            if (!WalkRay(tree, origin, d, Limit(maxDistance), out var found, out var n, out float l)) return false;
+            hit = MakeHit(found, origin + d * l, n, l);
+            return true;
+        }
+        if (!tree.RayCast(origin, d, Limit(maxDistance), _rayPre, _rayNearest, out var proxy, out var normal, out float lambda))
             return false;
         hit = MakeHit(proxy, origin + d * lambda, normal, lambda);
         return true;
@@ -187,6 +198,7 @@ public sealed partial class PhysicsSystem
 
     // ---- overlaps -----------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int OverlapSphere(Vector3 position, float radius, Collider[]? buffer, List<Collider>? list, int mask, QueryTriggerInteraction q, bool any = false)
     {
         var w = PrepareQuery();
@@ -198,6 +210,7 @@ public sealed partial class PhysicsSystem
         return Overlap(w, sphere, JQuaternion.Identity, p, box, buffer, list, any, r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Collider[]? buffer, List<Collider>? list, int mask, QueryTriggerInteraction q, bool any = false)
     {
         var w = PrepareQuery();
@@ -211,6 +224,7 @@ public sealed partial class PhysicsSystem
         return Overlap(w, support, rot, p, box, buffer, list, any);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int OverlapCapsule(Vector3 point0, Vector3 point1, float radius, Collider[]? buffer, List<Collider>? list, int mask, QueryTriggerInteraction q, bool any = false)
     {
         var w = PrepareQuery();
@@ -222,10 +236,14 @@ public sealed partial class PhysicsSystem
         return Overlap(w, support, ori, centre, box, buffer, list, any);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Overlap<T>(Jitter2.World w, in T support, in JQuaternion orientation, in JVector position, in JBoundingBox box,
         Collider[]? buffer, List<Collider>? list, bool any, float sphereRadius = -1f) where T : ISupportMappable
     {
         if (buffer is { Length: 0 }) return 0;
+        var tree = w.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return 0;
+        if (Walkable(tree)) return WalkOverlap(tree, support, orientation, position, box, buffer, list, any, sphereRadius);
         int stamp = _qStamp;
         _qCandidates.Clear();
         w.DynamicTree.Query(_qCandidates, box);
@@ -255,6 +273,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Exact sphere tests for the plain primitives, several times cheaper than the general test.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool SphereTouches(RigidBodyShape shape, Jitter2.Dynamics.RigidBody body, Vector3 centre, float r, out bool touches)
     {
         switch (shape)
@@ -268,7 +287,9 @@ public sealed partial class PhysicsSystem
             case ColliderBoxShape box:
             {
                 Quaternion q = body.Orientation;
-                var local = Vector3.Transform(centre - (Vector3)body.Position, Quaternion.Conjugate(q));
+                var local = centre - (Vector3)body.Position;
+                // Most level geometry stands square to the world.
+                if (!q.IsIdentity) local = Vector3.Transform(local, Quaternion.Conjugate(q));
                 Vector3 half = (Vector3)box.Size * 0.5f;
                 touches = Vector3.DistanceSquared(Vector3.Clamp(local, -half, half), local) <= r * r;
                 return true;

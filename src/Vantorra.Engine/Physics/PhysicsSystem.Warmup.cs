@@ -1,4 +1,7 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -7,16 +10,45 @@ namespace Vantorra.Engine.Physics;
 
 // Jitter's contact code and the generic containers around it are compiled on first use, not ahead
 // of time: left alone, that happens at the first body that lands in a mission (the first ragdoll of
-// a fight), a frame of 10 ms or more. A throwaway world runs that code once when the first real
-// world is made, during the load.
+// a fight), a frame of 10 ms or more. A throwaway world runs that code once before the first real
+// world is made: on another core from start-up (hosts call WarmUpInBackground), or during the load.
 public sealed partial class PhysicsSystem
 {
     private static bool _warmed;
+    private static Task? _warming;
+
+    /// <summary>
+    /// Starts the warm-up on another core; the first world waits for it to end, so nothing of Jitter
+    /// is made on two threads at once and the real world's bodies get the same ids as without it.
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        var system = instance;
+        if (_warmed) return;
+        _warmed = true;
+        _warming = Task.Run(() =>
+        {
+            try { system.RunWarmUp(); }
+            catch (Exception e) { Log.Warning($"Physics warm-up failed: {e.Message}"); }
+        });
+    }
 
     private void WarmContactPath()
     {
+        if (_warming is { } warming)
+        {
+            _warming = null;
+            warming.Wait();
+            return;
+        }
         if (_warmed) return;
         _warmed = true;
+        RunWarmUp();
+    }
+
+    private void RunWarmUp()
+    {
+        PrepareQueries();
         using var w = new World { BroadPhaseFilter = new PairFilter() };
         var ground = w.CreateRigidBody();
         ground.AddShape(new BoxShape(20f, 1f, 20f));
@@ -45,5 +77,24 @@ public sealed partial class PhysicsSystem
         foreach (var b in bodies) b.BeginCollide -= _onBeginCollide;
         _contactKeys.Clear();
         _contactEvents.Clear();
+    }
+
+    // The query walks are compiled fully optimised at their first call and are left out of the
+    // ahead-of-time image, so they are compiled here, during the load, not at a mission's first look.
+    private static void PrepareQueries()
+    {
+        const BindingFlags any = BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance;
+        string[] names =
+        [
+            nameof(WalkRay), nameof(RayBox), nameof(RaySphere), nameof(SphereTouches), nameof(Accepts), nameof(MakeHit),
+            nameof(Raycast), nameof(OverlapSphere), nameof(OverlapBox), nameof(OverlapCapsule), nameof(PrepareQuery), nameof(SyncStatics),
+        ];
+        Type[] supports = [typeof(SupportPrimitives.Sphere), typeof(SupportPrimitives.Box), typeof(SupportPrimitives.Capsule)];
+        foreach (var m in typeof(PhysicsSystem).GetMethods(any))
+        {
+            if (m.Name is nameof(WalkOverlap) or nameof(Overlap))
+                foreach (var t in supports) RuntimeHelpers.PrepareMethod(m.MethodHandle, [t.TypeHandle]);
+            else if (Array.IndexOf(names, m.Name) >= 0) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        }
     }
 }

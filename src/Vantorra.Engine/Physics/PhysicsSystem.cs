@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -29,6 +30,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     private World? _world;
     private readonly PairFilter _filter = new();
     private readonly List<Collider> _colliders = new();
+    // The registered triggers, so the overlap pass after each step need not look through every collider.
+    private readonly List<Collider> _triggers = new();
     private readonly List<PhysicsBody> _staticBodies = new();
     private readonly List<PhysicsBody> _rigidBodies = new();
     private readonly List<PhysicsBody> _writeOrder = new();
@@ -107,6 +110,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             c.listIndex = _colliders.Count;
             _colliders.Add(c);
         }
+        TriggerChanged(c);
         MarkDirty(c);
     }
 
@@ -122,7 +126,29 @@ public sealed partial class PhysicsSystem : EngineSystem
             _colliders.RemoveAt(last);
         }
         c.listIndex = -1;
+        TriggerChanged(c);
         MarkDirty(c);
+    }
+
+    /// <summary>Keeps the trigger list to the registered colliders that are triggers now.</summary>
+    internal void TriggerChanged(Collider c)
+    {
+        bool wanted = c.isTrigger && c.listIndex >= 0;
+        int i = c.triggerIndex;
+        bool listed = i >= 0 && i < _triggers.Count && ReferenceEquals(_triggers[i], c);
+        if (wanted == listed) return;
+        if (wanted)
+        {
+            c.triggerIndex = _triggers.Count;
+            _triggers.Add(c);
+            return;
+        }
+        int last = _triggers.Count - 1;
+        var moved = _triggers[last];
+        _triggers[i] = moved;
+        moved.triggerIndex = i;
+        _triggers.RemoveAt(last);
+        c.triggerIndex = -1;
     }
 
     internal void Register(Rigidbody rb)
@@ -426,6 +452,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override void LateUpdate(float dt) => _epoch++;
 
     /// <summary>Moves static bodies whose Transform changed since they were placed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SyncStatics()
     {
         for (int i = 0; i < _staticBodies.Count; i++)
@@ -445,6 +472,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     /// <summary>Queries see Transform moves made since the last step at most once per frame phase.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal World PrepareQuery()
     {
         if (_stepping) throw new InvalidOperationException("Physics queries can't run during the physics step");
@@ -571,6 +599,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         _world?.Dispose();
         _world = null;
+        foreach (var c in _triggers) c.triggerIndex = -1;
+        _triggers.Clear();
         _colliders.Clear();
         _staticBodies.Clear();
         _rigidBodies.Clear();

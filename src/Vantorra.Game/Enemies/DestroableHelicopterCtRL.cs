@@ -124,7 +124,7 @@ public sealed class DestroableHelicopterCtRL : Behaviour, Pilot.IPilotTarget
             shotsFired++;
             target = _target ?? PlayerTarget.current;
             if (player is not null) targetPos = player.position;
-            if (GunnerSight.Shoot(transform, target, PlayerDamage, muzzle, targetPos, WeaponEffectsComponent)) shotsHit++;
+            if (_sight.Shoot(transform, target, PlayerDamage, muzzle, targetPos, WeaponEffectsComponent)) shotsHit++;
         }
     }
 

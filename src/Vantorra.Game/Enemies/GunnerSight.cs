@@ -53,17 +53,57 @@ public sealed class GunnerSight
         return false;
     }
 
+    /// <summary>Up to this far a gunner's shots land as often as <see cref="FOVDetection.HitRollAbove"/> says, metres.</summary>
+    public const float SureDistance = 15f;
+    /// <summary>A player running this fast, metres per second, is as hard to hit as one twice as far.</summary>
+    public const float RunSpeedForDouble = 5f;
+
+    private Vector3 _lastTargetPos;
+    private float _lastShotTime = float.NegativeInfinity;
+    private float _targetSpeed;
+
     /// <summary>
-    /// One shot from <paramref name="shooter"/>: it hurts the target now and then, and draws a tracer from
-    /// the muzzle that stops short of the player's eyes. Returns whether it hurt him.
+    /// Chance in 0..1 that a shot lands on a player that far away, running that fast: the roll's share
+    /// up close, falling with the square of the distance beyond <see cref="SureDistance"/> (the spray
+    /// spreads over more than his width), and more again for a moving target.
     /// </summary>
-    public static bool Shoot(Transform shooter, IPlayerTarget? target, float damage, GameObject? muzzle,
+    public static float HitChance(float distance, float targetSpeed)
+    {
+        float sure = (99 - FOVDetection.HitRollAbove) / 100f;
+        float reach = SureDistance / (1f + (MathF.Max(0f, targetSpeed) / RunSpeedForDouble));
+        float d = MathF.Max(distance, 0.1f);
+        return d <= reach ? sure : sure * (reach / d) * (reach / d);
+    }
+
+    /// <summary>
+    /// One shot from <paramref name="shooter"/>: it hurts the target now and then, less often the
+    /// farther and faster he is, and draws a tracer from the muzzle that stops short of the player's
+    /// eyes. Returns whether it hurt him.
+    /// </summary>
+    public bool Shoot(Transform shooter, IPlayerTarget? target, float damage, GameObject? muzzle,
         Vector3 targetPos, EffectPool? effects)
     {
-        bool hit = Random.Range(0, 100) > FOVDetection.HitRollAbove && target is not null;
+        float now = Time.time;
+        float since = now - _lastShotTime;
+        if (since is > 1e-3f and < 1f)
+        {
+            var moved = targetPos - _lastTargetPos;
+            moved.Y = 0f;
+            // Smoothed: one frame's step between two close shots says little.
+            _targetSpeed = Mathf.Lerp(_targetSpeed, moved.Length() / since, 0.3f);
+        }
+        else if (since >= 1f)
+        {
+            _targetSpeed = 0f;
+        }
+        _lastShotTime = now;
+        _lastTargetPos = targetPos;
+
+        var from0 = shooter.position + new Vector3(0f, 2f, 0f);
+        var dir = targetPos - from0;
+        bool hit = target is not null && Random.value < HitChance(dir.Length(), _targetSpeed);
         if (hit) target!.ApplyDamage(damage, null, false);
 
-        var dir = targetPos - (shooter.position + new Vector3(0f, 2f, 0f));
         var targetDir = dir.LengthSquared() > 0f ? Vector3.Normalize(dir) : Vector3.UnitZ;
         if (muzzle && effects is not null && effects)
         {

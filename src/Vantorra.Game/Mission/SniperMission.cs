@@ -39,9 +39,17 @@ public sealed class SniperMission : Behaviour
         // The scope coming down shows the run button again: not at a post.
         if (HudMenuManager.instance?.ButtonRun is { activeSelf: true } run) run.SetActive(false);
 
-        // The last few stop hiding and come for the post, so the mission can end.
+        // The last few stop hiding and come for the post, so the mission can end; so does everyone
+        // once the post has had nothing to shoot for a while (soldiers behind houses never see it).
         var hud = HudMenuManager.instance;
-        if (hud is null || hud.RegisteredEnemyToKill > StragglersHunt) return;
+        if (hud is null) return;
+        float now = Time.time;
+        if (hud.RegisteredEnemyToKill != _toKill)
+        {
+            _toKill = hud.RegisteredEnemyToKill;
+            _lastKill = now;
+        }
+        if (hud.RegisteredEnemyToKill > StragglersHunt && now - _lastKill < QuietSeconds) return;
         var all = NpcRegistry.all;
         for (int i = 0; i < all.Count; i++)
             if (all[i].faction != Faction.Player) all[i].huntPlayer = true;
@@ -49,6 +57,12 @@ public sealed class SniperMission : Behaviour
 
     /// <summary>With this many kills still to go the enemies left come for the post.</summary>
     public const int StragglersHunt = 2;
+
+    /// <summary>Seconds without a kill after which every enemy comes for the post.</summary>
+    public const float QuietSeconds = 20f;
+
+    [NonSerialized] private int _toKill = -1;
+    [NonSerialized] private float _lastKill;
 
     public override void OnDisable() => Hold(false);
 

@@ -132,15 +132,15 @@ public sealed partial class ScriptedPilot : Behaviour
         if (foe is not null && Retreating(p)) foe = null;
         if (foe is not null && (run is null || Vector3.Distance(p.transform.position, foe.transform.position) < RunFightDistance))
         {
-            _targetPoint = AimPoint(foe);
+            _targetPoint = PostAimPoint(EyeOf(p), foe);
             float error = TurnToward(p, _targetPoint, true);
             float distance = Vector3.Distance(p.transform.position, foe.transform.position);
             // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
             float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
             // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
             float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
-            Shoot(w, ViewError(p, _targetPoint) < tolerance && !ThrownBombInLine(p));
-            Zoom(p, w is not null && w.isGun && !w.isReloading && distance > zoomBeyond && error < 15f);
+            Shoot(w, ViewError(p, _targetPoint) < tolerance && SightsReady(p, w, distance) && !ThrownBombInLine(p));
+            Zoom(p, w is not null && w.isGun && !w.isReloading && WantsSights(w, distance) && error < 15f);
             // At a bomb it fights from where it stands, or the defusal starts again.
             bool atBomb = AtBomb(p);
             // Walking on into a crossfire only brings more guns to bear: with several in sight it holds its ground.
@@ -300,7 +300,7 @@ public sealed partial class ScriptedPilot : Behaviour
             var at = t.pilotAimPoint;
             float d = Vector3.Distance(eye, at);
             // The most urgent ones close by are watched for even behind cover, to be shot as they come out.
-            bool close = t.pilotUrgency < 0.3f && d < 18f;
+            bool close = t.pilotUrgency < 0.3f && d < 18f && !UnderDeck(eye, at);
             if (d > sightRange || d * t.pilotUrgency >= bestScore || (!close && !ClearLine(eye, at, t.transform))) continue;
             bestScore = d * t.pilotUrgency;
             best = t;
@@ -337,7 +337,8 @@ public sealed partial class ScriptedPilot : Behaviour
         // fired at from the hip most rounds go wide.
         bool small = t is GunnerPilotTarget { gunner.isADrown: true };
         float error = TurnToward(p, point, true, small ? droneTurnRate : maxTurnRate);
-        Zoom(p, !grenade && small && w is { isGun: true, isReloading: false } && error < 15f);
+        bool post = t is GunnerPilotTarget { gunner.isADrown: false };
+        Zoom(p, !grenade && (small || post && distance > zoomBeyond || Scoped(w) && WantsSights(w, distance)) && w is { isGun: true, isReloading: false } && error < 15f);
         if (grenade)
         {
             Shoot(null, false);
@@ -349,8 +350,10 @@ public sealed partial class ScriptedPilot : Behaviour
         }
         else
         {
-            float onBody = MathF.Atan2(small ? 0.35f : 1f, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
-            Shoot(w, ViewError(p, aim) < MathF.Max(aimTolerance, onBody));
+            // A post's gunner, or through a scope a man on foot, is a small mark, not the width of a vehicle.
+            bool man = t is SetPieces.SocideBoomber && Scoped(w) && p.zoomed;
+            float onBody = MathF.Atan2(small || post ? 0.35f : man ? bodyRadius : 1f, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
+            Shoot(w, ViewError(p, aim) < MathF.Max(aimTolerance, onBody) && SightsReady(p, w, distance));
         }
 
         Walk(false);
@@ -393,9 +396,10 @@ public sealed partial class ScriptedPilot : Behaviour
 
     private static bool Alive(IEnemyDamage e) => e.gameObject && e.aiEnabled && e.hitPoints > 0f;
 
-    private bool CanSee(Vector3 eye, IEnemyDamage e)
+    private bool CanSee(Vector3 eye, IEnemyDamage e) => SeesPoint(eye, e, AimPoint(e)) || AtPost() && SeesPoint(eye, e, AimPoint(e) + HeadLift);
+
+    private static bool SeesPoint(Vector3 eye, IEnemyDamage e, Vector3 point)
     {
-        var point = AimPoint(e);
         var dir = point - eye;
         float length = dir.Length();
         if (length < 1e-3f) return true;

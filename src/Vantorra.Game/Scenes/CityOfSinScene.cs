@@ -29,7 +29,8 @@ public static class CityOfSinScene
             AreaNames,
             new SkyMaterial("Dusk", Color.FromBytes(30, 40, 70), Color.FromBytes(190, 120, 92), Color.FromBytes(36, 38, 44)) { sunSize = 0.07f },
             Color.FromBytes(92, 104, 124), 18f, 150f,
-            new Color(0.50f, 0.54f, 0.64f, 1f), Color.FromBytes(255, 170, 120), 0.62f, new Vector3(9f, 230f, 0f)));
+            // A low evening sun, but high and strong enough over the cool sky light that walls and soldiers cast readable shadows.
+            new Color(0.40f, 0.44f, 0.54f, 1f), Color.FromBytes(255, 170, 120), 0.95f, new Vector3(20f, 230f, 0f)));
         var kit = map.kit;
         kit.groundShade = 0.3f;
 

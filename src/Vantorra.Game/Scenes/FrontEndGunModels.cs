@@ -160,8 +160,24 @@ internal static class FrontEndGunModels
             if (c.gameObject.name == MagazineName) magazine = c;
         }
         if (tipX == float.MinValue) { tipX = maxX; tipY = 0.05f; }
-        return new GunModel.Detail(root, magazine, new Vector3(tipX * k, tipY * k, 0f), new Vector3(0f, top * k, 0f), (maxX - minX) * k);
+        var (grip, fore) = Holds(kind);
+        return new GunModel.Detail(root, magazine, new Vector3(tipX * k, tipY * k, 0f), new Vector3(0f, top * k, 0f), (maxX - minX) * k,
+            grip * k, fore is { } f ? f * k : null, optic: kind is Kind.Marksman or Kind.Sniper);
     }
+
+    /// <summary>Where the hands hold each model, in its units: the middle of the grip, the underside of the fore-end (none on the pistol).</summary>
+    private static (Vector3 grip, Vector3? fore) Holds(Kind kind) => kind switch
+    {
+        Kind.Pistol => (new(-0.13f, -0.1f, 0f), null),
+        Kind.Smg => (new(-0.08f, -0.12f, 0f), new Vector3(0.2f, -0.02f, 0f)),
+        Kind.Rifle => (new(-0.14f, -0.11f, 0f), new Vector3(0.42f, 0f, 0f)),
+        Kind.Shotgun => (new(-0.18f, -0.08f, 0f), new Vector3(0.4f, -0.055f, 0f)),
+        Kind.Carbine => (new(-0.13f, -0.1f, 0f), new Vector3(0.2f, -0.02f, 0f)),
+        Kind.Marksman => (new(-0.12f, -0.1f, 0f), new Vector3(0.28f, -0.025f, 0f)),
+        Kind.MachineGun => (new(-0.18f, -0.11f, 0f), new Vector3(0.3f, 0f, 0f)),
+        Kind.Sniper => (new(-0.18f, -0.11f, 0f), new Vector3(0.18f, -0.02f, 0f)),
+        _ => (new(-0.18f, -0.06f, 0f), new Vector3(0.05f, -0.02f, 0f)),
+    };
 
     /// <summary>A cylinder lying along X: length and radius in units.</summary>
     private static void Barrel(Transform parent, Vector3 at, float length, float radius, Material m) =>

@@ -174,14 +174,9 @@ public sealed class MapKit
     public int Build()
     {
         var occluders = new Occluders(_blockers);
-        if (_terrain is not null && _terrainRenderer is not null)
-        {
-            if (occlusion > 0f) Occlude(_terrain, occluders, groundOcclusionReach);
-            // Shared once coloured: the same map loaded again draws the same ground.
-            _terrainRenderer.mesh = SharedMeshes.Intern(_terrain);
-            _terrain = null;
-        }
-        int made = 0;
+        var shaded = new List<(MeshData mesh, float reach)>();
+        if (_terrain is not null && occlusion > 0f) shaded.Add((_terrain, groundOcclusionReach));
+        var made = new List<(MeshRenderer renderer, MeshData mesh)>();
         foreach (var ((x, z, glow), builders) in _chunks)
         {
             for (int i = 0; i < builders.Count; i++)
@@ -192,16 +187,26 @@ public sealed class MapKit
                 var go = GameObject.CreateChild(_root.transform, name);
                 var r = go.AddComponent<MeshRenderer>();
                 r.shape = MeshShape.Custom;
-                var data = b.Build(name);
-                if (!glow && occlusion > 0f) Occlude(data, occluders, occlusionReach);
-                r.mesh = SharedMeshes.Intern(data);
                 r.material = glow ? _glow : _lit;
-                made++;
+                var data = b.Build(name);
+                if (!glow && occlusion > 0f) shaded.Add((data, occlusionReach));
+                made.Add((r, data));
             }
         }
 
+        // Each mesh's shading reads only the solids and writes only its own colours: spread over the cores.
+        Parallel.For(0, shaded.Count, k => Occlude(shaded[k].mesh, occluders, shaded[k].reach));
+
+        if (_terrain is not null && _terrainRenderer is not null)
+        {
+            // Shared once coloured: the same map loaded again draws the same ground.
+            _terrainRenderer.mesh = SharedMeshes.Intern(_terrain);
+            _terrain = null;
+        }
+        foreach (var (r, data) in made) r.mesh = SharedMeshes.Intern(data);
+
         _chunks.Clear();
-        return made;
+        return made.Count;
     }
 
     // ---- colour helpers ----------------------------------------------------------------
@@ -244,15 +249,19 @@ public sealed class MapKit
             var p = verts[i] + n * 0.04f;
             var t1 = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
             var t2 = Vector3.Cross(n, t1);
+            var a = Vector3.Normalize(n + t1);
+            var b = Vector3.Normalize(n - t1);
+            var c2 = Vector3.Normalize(n + t2);
+            var d = Vector3.Normalize(n - t2);
             int hidden = 0, tried = 0;
             for (int ring = 1; ring <= 2; ring++)
             {
                 float r = reach * ring * 0.5f;
                 if (solids.Inside(p + n * r)) hidden++;
-                if (solids.Inside(p + Vector3.Normalize(n + t1) * r)) hidden++;
-                if (solids.Inside(p + Vector3.Normalize(n - t1) * r)) hidden++;
-                if (solids.Inside(p + Vector3.Normalize(n + t2) * r)) hidden++;
-                if (solids.Inside(p + Vector3.Normalize(n - t2) * r)) hidden++;
+                if (solids.Inside(p + a * r)) hidden++;
+                if (solids.Inside(p + b * r)) hidden++;
+                if (solids.Inside(p + c2 * r)) hidden++;
+                if (solids.Inside(p + d * r)) hidden++;
                 tried += 5;
             }
             if (hidden == 0) continue;
@@ -262,34 +271,66 @@ public sealed class MapKit
         }
     }
 
-    /// <summary>The solids' bounds in a grid of squares, for quick point tests.</summary>
+    /// <summary>
+    /// The solids in a flat grid of squares, for quick point tests: a map bakes a million of them
+    /// while it loads, so most end at an array index and a bounds test.
+    /// </summary>
     private sealed class Occluders
     {
         private const float Cell = 8f;
-        private readonly Dictionary<(int, int), List<(Vector3 center, Vector3 half, Quaternion toLocal)>> _cells = new();
+        private const float Slack = 0.01f;
+
+        private readonly struct Solid(Vector3 center, Vector3 half, Quaternion toLocal, Vector3 min, Vector3 max)
+        {
+            // The bounds are widened a little: a turned box's own test decides the points on its edge.
+            public readonly Vector3 Min = min - new Vector3(Slack), Max = max + new Vector3(Slack), Center = center, Half = half;
+            public readonly bool Upright = toLocal == Quaternion.Identity;
+            public readonly Quaternion ToLocal = toLocal;
+        }
+
+        private readonly Solid[] _solids;
+        private readonly int[][] _cells = [];
+        private readonly int _x0, _z0, _nx, _nz;
 
         public Occluders(List<(Vector3 center, Vector3 half, Quaternion toLocal, Vector3 min, Vector3 max)> boxes)
         {
-            foreach (var box in boxes)
+            _solids = new Solid[boxes.Count];
+            if (boxes.Count == 0) return;
+            int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
+            for (int i = 0; i < boxes.Count; i++)
             {
-                for (int x = CellOf(box.min.X); x <= CellOf(box.max.X); x++)
-                    for (int z = CellOf(box.min.Z); z <= CellOf(box.max.Z); z++)
-                    {
-                        if (!_cells.TryGetValue((x, z), out var list)) _cells[(x, z)] = list = [];
-                        list.Add((box.center, box.half, box.toLocal));
-                    }
+                var b = boxes[i];
+                _solids[i] = new Solid(b.center, b.half, b.toLocal, b.min, b.max);
+                x0 = Math.Min(x0, CellOf(b.min.X));
+                z0 = Math.Min(z0, CellOf(b.min.Z));
+                x1 = Math.Max(x1, CellOf(b.max.X));
+                z1 = Math.Max(z1, CellOf(b.max.Z));
             }
+            (_x0, _z0, _nx, _nz) = (x0, z0, x1 - x0 + 1, z1 - z0 + 1);
+            var lists = new List<int>?[_nx * _nz];
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                var b = boxes[i];
+                for (int x = CellOf(b.min.X); x <= CellOf(b.max.X); x++)
+                    for (int z = CellOf(b.min.Z); z <= CellOf(b.max.Z); z++)
+                        (lists[((z - z0) * _nx) + (x - x0)] ??= []).Add(i);
+            }
+            _cells = new int[lists.Length][];
+            for (int i = 0; i < lists.Length; i++) _cells[i] = lists[i]?.ToArray() ?? [];
         }
 
-        public bool isEmpty => _cells.Count == 0;
+        public bool isEmpty => _solids.Length == 0;
 
         public bool Inside(Vector3 p)
         {
-            if (!_cells.TryGetValue((CellOf(p.X), CellOf(p.Z)), out var list)) return false;
-            foreach (var (c, h, toLocal) in list)
+            int x = CellOf(p.X) - _x0, z = CellOf(p.Z) - _z0;
+            if ((uint)x >= (uint)_nx || (uint)z >= (uint)_nz) return false;
+            foreach (int i in _cells[(z * _nx) + x])
             {
-                var q = Vector3.Transform(p - c, toLocal);
-                if (MathF.Abs(q.X) < h.X && MathF.Abs(q.Y) < h.Y && MathF.Abs(q.Z) < h.Z) return true;
+                ref readonly var s = ref _solids[i];
+                if (p.X < s.Min.X || p.X > s.Max.X || p.Y < s.Min.Y || p.Y > s.Max.Y || p.Z < s.Min.Z || p.Z > s.Max.Z) continue;
+                var q = s.Upright ? p - s.Center : Vector3.Transform(p - s.Center, s.ToLocal);
+                if (MathF.Abs(q.X) < s.Half.X && MathF.Abs(q.Y) < s.Half.Y && MathF.Abs(q.Z) < s.Half.Z) return true;
             }
             return false;
         }

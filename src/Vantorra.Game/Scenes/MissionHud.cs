@@ -80,11 +80,17 @@ public static class MissionHud
 
         Scope(play.transform, hud);
         BriefingHud.ScopeSlider(hud);
+        var optic = Optic(play.transform, canvas.gameObject);
+        // Under the rest of the HUD: the counters and the clock stay whole over the scope's black.
+        optic.transform.SetAsFirstSibling();
+        hud.UI[1].transform.SetAsFirstSibling();
+        hud.UI[0].transform.SetAsFirstSibling();
         hud.Croshair = Crosshair(play.transform);
+        canvas.gameObject.GetComponent<OpticOverlay>()!.hideWhileShown = [hud.Croshair];
         hud.LastBulletPrefab = Templates.KillCameraTemplate.Create();
         Health(play.transform, hud);
         hud.Minimaap = MinimapPanel(play.transform);
-        ObjectivePointer(play.transform);
+        var objective = ObjectivePointer(play.transform);
         Hint(play.transform, "PauseHint", "ESC  PAUSE", UiBuilder.TopRight, new Vector2(-24f, -184f), new Vector2(160f, 24f));
         hud.ButtonRun = HintCard(play.transform, "RunHint", "SHIFT", "SPRINT", new Vector2(-24f, 250f)).gameObject;
         var grenadeCard = HintCard(play.transform, "GrenadeHint", "G", "GRENADE", new Vector2(-24f, 184f));
@@ -117,6 +123,8 @@ public static class MissionHud
 
         hud.Radar = Hidden(play.transform, "Radar");
         if (mode != GAME_MODES.PVP_MODE) BriefingHud.Radar(hud);
+        // Over the opening banner, so an objective ahead is not hidden behind it.
+        objective.SetAsLastSibling();
         hud.BombFillbar = UiBuilder.Bar(play.transform, "BombFillbar", UiBuilder.Center, new Vector2(0f, -90f), new Vector2(320f, 18f), BombOrange).transform.parent!.gameObject;
         var defusing = UiBuilder.Label(hud.BombFillbar.transform, "Caption", "DEFUSING", UiBuilder.Top, new Vector2(0f, 26f), new Vector2(320f, 28f), 20, TextAnchor.MiddleCenter, bold: true, color: BombOrange);
         Outlined(defusing);
@@ -257,7 +265,7 @@ public static class MissionHud
     }
 
     /// <summary>The marker over the nearest objective, held to the screen's edge when it is out of view.</summary>
-    private static void ObjectivePointer(Transform parent)
+    private static Transform ObjectivePointer(Transform parent)
     {
         var layer = UiBuilder.Fill(parent, "Objective Layer");
         var pointer = layer.gameObject.AddComponent<ObjectiveMarker>();
@@ -272,6 +280,7 @@ public static class MissionHud
         pointer.marker = mark;
         pointer.distanceText = text;
         mark.gameObject.SetActive(false);
+        return layer.transform;
     }
 
     private static RectTransform CompassLetter(RectTransform root, string letter, Vector2 at, Color color)
@@ -318,6 +327,28 @@ public static class MissionHud
         mask.gameObject.SetActive(false);
         reticle.gameObject.SetActive(false);
         hud.UI = [mask.gameObject, reticle.gameObject];
+    }
+
+    /// <summary>
+    /// The picture through a rifle's scope (not the sniper's): a smaller clear circle in a dark
+    /// eyepiece, a post and a dot. Shown by its <see cref="OpticOverlay"/> while such a gun is raised.
+    /// </summary>
+    private static GameObject Optic(Transform parent, GameObject host)
+    {
+        var mask = UiBuilder.Image(parent, "OpticMask", UiBuilder.Center, Vector2.Zero, new Vector2(2400f, 2400f), new Color(0f, 0f, 0f, 0.97f), Sprite.Ring(0.79f));
+        mask.raycastTarget = false;
+        UiBuilder.Image(mask.transform, "Rim", UiBuilder.Center, Vector2.Zero, new Vector2(520f, 520f), new Color(0.07f, 0.08f, 0.08f, 1f), Sprite.Ring(0.07f)).raycastTarget = false;
+        UiBuilder.Image(mask.transform, "Edge", UiBuilder.Center, Vector2.Zero, new Vector2(488f, 488f), new Color(0f, 0f, 0f, 0.25f), Sprite.Ring(0.05f)).raycastTarget = false;
+        var ink = new Color(0.02f, 0.02f, 0.02f, 0.9f);
+        var reticle = UiBuilder.Rect(mask.transform, "Reticle", UiBuilder.Center, Vector2.Zero, new Vector2(480f, 480f));
+        ScopeLine(reticle, new Vector2(-150f, 0f), new Vector2(180f, 2f), ink);
+        ScopeLine(reticle, new Vector2(150f, 0f), new Vector2(180f, 2f), ink);
+        ScopeLine(reticle, new Vector2(0f, -140f), new Vector2(5f, 200f), ink);
+        ScopeLine(reticle, new Vector2(0f, -30f), new Vector2(2f, 24f), ink);
+        UiBuilder.Image(reticle.transform, "Dot", UiBuilder.Center, Vector2.Zero, new Vector2(7f, 7f), new Color(1f, 0.2f, 0.1f, 1f), Sprite.Circle()).raycastTarget = false;
+        mask.gameObject.SetActive(false);
+        host.AddComponent<OpticOverlay>().overlay = mask.gameObject;
+        return mask.gameObject;
     }
 
     private static void ScopeLine(RectTransform parent, Vector2 at, Vector2 size, Color color) =>
@@ -389,6 +420,13 @@ public static class MissionHud
         hud.Snipers = [.. weapons.Where(w => w is not null && w.Issniper).Select(w => w.gameObject)];
         hud.meshesToDisable = [.. weapons.Where(w => w is not null && w.model is not null).Select(w => w.model!.gameObject)];
         foreach (var zoom in hud.GetComponentsInChildren<ZoomSlider>(true)) zoom.Snipers = hud.Snipers;
+        // The damage arcs ride the fight's HUD, over its banner and panels, and fade with it.
+        if (player.rig.player.damageIndicator is { } arcs && hud.inPlayHud is { } play && play)
+            arcs.transform.SetParent(play.transform, worldPositionStays: false);
+        // The rounds left stay readable over a scope's black, beside the clock and counters.
+        if (player.rig.hud?.GetComponentInChildren<MissionPlayerHud>(true)?.ammoCard is { } ammo && hud.inPlayHud is { } inPlay && inPlay)
+            ammo.transform.SetParent(inPlay.transform, worldPositionStays: false);
+        if (hud.GetComponent<OpticOverlay>() is { } optic) optic.player = player.rig.player;
         var map = hud.Minimaap?.GetComponent<Minimap>();
         if (map is not null) map.target = player.rig.player.transform;
         if (hud.GetComponentInChildren<ObjectiveMarker>(true) is { } marker)

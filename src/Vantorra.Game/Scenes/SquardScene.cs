@@ -31,7 +31,8 @@ public static class SquardScene
             AreaNames,
             new SkyMaterial("Forest haze", Color.FromBytes(92, 132, 150), Color.FromBytes(176, 196, 170), Color.FromBytes(70, 84, 62)) { sunSize = 0.04f },
             Color.FromBytes(128, 150, 118), 22f, 135f,
-            new Color(0.52f, 0.58f, 0.50f, 1f), Color.FromBytes(255, 244, 214), 0.85f, new Vector3(48f, 25f, 0f)));
+            // Less sky light and more sun than the haze suggests: the trees' shadows have to read on the grass.
+            new Color(0.42f, 0.48f, 0.42f, 1f), Color.FromBytes(255, 244, 214), 1.0f, new Vector3(48f, 25f, 0f)));
         var kit = map.kit;
 
         kit.Terrain(440f, 4f, Hills, GroundColor);

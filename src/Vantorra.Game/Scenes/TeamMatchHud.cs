@@ -14,6 +14,13 @@ public static class TeamMatchHud
     public const int FeedLines = 5;
     public const int TableRows = 8;
 
+    /// <summary>The score table's width and its columns', canvas units.</summary>
+    public const float TableWidth = 620f;
+    private const float ColumnWidth = 290f;
+    private const float ColumnOffset = 152f;
+    private const float KillsX = 184f;
+    private const float DeathsX = 234f;
+
     public static readonly Color Blue = new(0.20f, 0.36f, 0.66f, 0.92f);
     public static readonly Color Red = new(0.66f, 0.20f, 0.16f, 0.92f);
 
@@ -83,37 +90,38 @@ public static class TeamMatchHud
         var host = UiBuilder.Fill(root, "ScoreTable");
         var table = host.gameObject.AddComponent<ScoreTable>();
         table.hud = hud;
-        // Below the team scores and the player's own count, also when a banner takes the top strip.
-        var panel = UiBuilder.Panel(host.transform, "Panel", UiBuilder.Center, new Vector2(0f, -36f), new Vector2(760f, 380f), new Color(0.05f, 0.07f, 0.10f, 0.88f));
+        // Below the team scores and the player's own count, also when a banner takes the top strip;
+        // narrow enough to leave the kill feed on the right whole.
+        var panel = UiBuilder.Panel(host.transform, "Panel", UiBuilder.Center, new Vector2(0f, -36f), new Vector2(TableWidth, 380f), new Color(0.05f, 0.07f, 0.10f, 0.88f));
         table.panel = panel.gameObject;
         Label(panel.transform, "Title", "SCORES", UiBuilder.Top, new Vector2(0f, -10f), 28, MissionHud.CaptionColor);
-        (table.teamNames, table.teamKills, table.teamDeaths, table.teamTotal) = Column(panel.transform, "BLUE", Blue, -190f);
-        (table.enemyNames, table.enemyKills, table.enemyDeaths, table.enemyTotal) = Column(panel.transform, "RED", Red, 190f);
+        (table.teamNames, table.teamKills, table.teamDeaths, table.teamTotal) = Column(panel.transform, "BLUE", Blue, -ColumnOffset);
+        (table.enemyNames, table.enemyKills, table.enemyDeaths, table.enemyTotal) = Column(panel.transform, "RED", Red, ColumnOffset);
         Label(panel.transform, "Hint", "hold TAB", UiBuilder.Bottom, new Vector2(0f, 8f), 14, new Color(1f, 1f, 1f, 0.6f));
         panel.gameObject.SetActive(false);
     }
 
     private static (Text[] names, Text[] kills, Text[] deaths, Text total) Column(Transform parent, string caption, Color color, float x)
     {
-        var head = UiBuilder.Panel(parent, caption, UiBuilder.Top, new Vector2(x, -54f), new Vector2(350f, 40f), color);
+        var head = UiBuilder.Panel(parent, caption, UiBuilder.Top, new Vector2(x, -54f), new Vector2(ColumnWidth, 40f), color);
         var title = UiBuilder.Label(head.transform, "Caption", caption, UiBuilder.Left, new Vector2(12f, 0f), new Vector2(150f, 36f), 22, TextAnchor.MiddleLeft, bold: true);
         title.rectTransform.pivot = UiBuilder.Left;
         var total = UiBuilder.Label(head.transform, "Total", "0", UiBuilder.Right, new Vector2(-12f, 0f), new Vector2(80f, 36f), 24, TextAnchor.MiddleRight, bold: true);
         total.rectTransform.pivot = UiBuilder.Right;
-        var labels = UiBuilder.Rect(parent, caption + " Labels", UiBuilder.Top, new Vector2(x, -84f), new Vector2(350f, 22f));
-        Cell(labels.transform, "K", 230f, 14, MissionHud.CaptionColor);
-        Cell(labels.transform, "D", 290f, 14, MissionHud.CaptionColor);
+        var labels = UiBuilder.Rect(parent, caption + " Labels", UiBuilder.Top, new Vector2(x, -84f), new Vector2(ColumnWidth, 22f));
+        Cell(labels.transform, "K", KillsX, 14, MissionHud.CaptionColor);
+        Cell(labels.transform, "D", DeathsX, 14, MissionHud.CaptionColor);
         var names = new Text[TableRows];
         var kills = new Text[TableRows];
         var deaths = new Text[TableRows];
         for (int i = 0; i < TableRows; i++)
         {
-            var row = UiBuilder.Rect(parent, $"{caption} Row {i}", UiBuilder.Top, new Vector2(x, -110f - (i * 30f)), new Vector2(350f, 30f));
-            var n = UiBuilder.Label(row.transform, "Name", "", UiBuilder.Left, new Vector2(12f, 0f), new Vector2(200f, 28f), 19, TextAnchor.MiddleLeft, bold: true);
+            var row = UiBuilder.Rect(parent, $"{caption} Row {i}", UiBuilder.Top, new Vector2(x, -110f - (i * 30f)), new Vector2(ColumnWidth, 30f));
+            var n = UiBuilder.Label(row.transform, "Name", "", UiBuilder.Left, new Vector2(12f, 0f), new Vector2(KillsX - 16f, 28f), 19, TextAnchor.MiddleLeft, bold: true);
             n.rectTransform.pivot = UiBuilder.Left;
             names[i] = n;
-            kills[i] = Cell(row.transform, "Kills", 230f, 19, Color.white);
-            deaths[i] = Cell(row.transform, "Deaths", 290f, 19, Color.white);
+            kills[i] = Cell(row.transform, "Kills", KillsX, 19, Color.white);
+            deaths[i] = Cell(row.transform, "Deaths", DeathsX, 19, Color.white);
             row.gameObject.SetActive(false);
         }
 

@@ -26,6 +26,8 @@ public sealed class SocideBoomber : Behaviour, IWaveBomber, IStruckByLastBullet,
 
     /// <summary>Nearer than this to his target he blows up.</summary>
     public const float BlastDistance = 3f;
+    /// <summary>A target higher above him than this, metres, is one he cannot climb to.</summary>
+    public const float ClimbHeight = 2.5f;
 
     /// <summary>Damage of his blast to the player: always enough.</summary>
     public const float BlastDamage = 1000f;
@@ -85,6 +87,8 @@ public sealed class SocideBoomber : Behaviour, IWaveBomber, IStruckByLastBullet,
 
         var target = Player!.transform.position;
         float distance = Vector3.Distance(transform.position, target);
+        // A player up a tower is out of his reach: at its foot he blows up all the same.
+        if (target.Y - transform.position.Y > ClimbHeight) distance = Vector3.Distance(transform.position with { Y = 0f }, target with { Y = 0f });
         if (distance < BlastDistance)
         {
             if (!IsDie) BlowUp();

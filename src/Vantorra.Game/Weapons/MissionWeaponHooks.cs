@@ -120,13 +120,22 @@ public sealed class MissionWeaponHooks : Behaviour
 
     /// <summary>Rounds a sniper post's rifle carries at least.</summary>
     public const int SniperPostRounds = 60;
+    /// <summary>
+    /// And at least this many for each kill the mission wants: the player cannot leave the post for
+    /// ammunition, and a tough soldier takes two or three rounds.
+    /// </summary>
+    public const int SniperRoundsPerKill = 5;
+
+    /// <summary>What a post's rifle carries for a mission that wants that many kills.</summary>
+    public static int SniperRoundsFor(int kills) => Math.Max(SniperPostRounds, SniperRoundsPerKill * Math.Max(0, kills));
 
     private static void StockSniper(WeaponSet set)
     {
         if (SniperGun(set) is not int gun) return;
         var rifle = set.weapons[WeaponSet.SlotOfGun(gun)];
-        rifle.ammo = Math.Max(rifle.ammo, SniperPostRounds);
-        rifle.maxAmmo = Math.Max(rifle.maxAmmo, SniperPostRounds);
+        int rounds = SniperRoundsFor(LevelsManager.instance?.CurrentLevel?.RegisterEnemyToKill ?? 0);
+        rifle.ammo = Math.Max(rifle.ammo, rounds);
+        rifle.maxAmmo = Math.Max(rifle.maxAmmo, rounds);
     }
 
     private static bool SniperPost() =>

@@ -99,6 +99,8 @@ public sealed class PlayerDeathHooks : Behaviour
 
     private void SetFade(float alpha)
     {
+        // The fight's HUD draws above the fade's canvas: it goes out with the picture.
+        if (HudMenuManager.instance?.inPlayHud is { } inPlay && inPlay) inPlay.alpha = 1f - alpha;
         if (fadeImage is null || !fadeImage) return;
         var c = fadeImage.color;
         c.a = alpha;

@@ -30,6 +30,13 @@ public class NpcAi : Behaviour
     public bool standWatch;
     /// <summary>Even standing watch it goes to where it heard shots (a post-keeper still joins the fight).</summary>
     public bool goesToShots;
+    /// <summary>A target at least this high above its feet is fought from a ring round it, metres.</summary>
+    public const float HighAbove = 4f;
+    /// <summary>The ring round a high target is at least this wide, metres, and this many times the height.</summary>
+    public const float StandOffBelow = 10f;
+    public const float StandOffPerHeight = 2.5f;
+    /// <summary>Radians round the ring it moves on at a time while the target is hidden.</summary>
+    private const float RoundStep = 0.7f;
     /// <summary>Hits from its own side neither hurt it (with the kit's health) nor turn it on the shooter.</summary>
     public bool ignoreFriendlyFire;
 
@@ -138,6 +145,7 @@ public class NpcAi : Behaviour
     [NonSerialized] private Rigidbody? _deathHitBody;
     [NonSerialized] private float _lastAnimSpeed = -1f;
     [NonSerialized] private bool _lastAnimAim;
+    [NonSerialized] private float _roundSign = 1f;
 
     // ---- reading it ---------------------------------------------------------------------
 
@@ -525,6 +533,7 @@ public class NpcAi : Behaviour
             _facingTarget = visible;
             return;
         }
+        if (knows && FightFromBelow(atk, goal, dist, visible, now)) return;
         if (cover is { } c && c.isActiveAndEnabled && c.Steer(now, visible)) return;
         float reach = atk.melee ? atk.meleeRange * 0.8f : atk.shootRange * 0.85f;
         _facingTarget = visible;
@@ -540,6 +549,56 @@ public class NpcAi : Behaviour
         }
         if (atk.melee) _facingTarget = false;
         MoveTo(goal, runSpeed, now);
+    }
+
+    /// <summary>
+    /// A target high above (on a tower or a roof): right under it neither a rifle nor the target's
+    /// eyes get past the floor he stands on, and a blade never reaches. The soldier keeps to a ring
+    /// round it where both can see, heads for that ring when the target's own spot is off his ground,
+    /// and works round it while something hides it. False when the target is not high enough to matter.
+    /// </summary>
+    private bool FightFromBelow(NpcAttack atk, Vector3 goal, float dist, bool visible, float now)
+    {
+        float above = goal.Y - transform.position.Y;
+        if (above < HighAbove) return false;
+        float ring = MathF.Max(StandOffBelow, above * StandOffPerHeight);
+        float far = atk.melee ? ring * 1.4f : MathF.Max(ring * 1.4f, atk.shootRange * 0.85f);
+        var foot = new Vector3(goal.X, transform.position.Y, goal.Z);
+        var away = Flat(transform.position - goal);
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX;
+        if (dist < ring * 0.8f || dist > far)
+        {
+            _facingTarget = visible && dist <= far;
+            MoveOnRing(foot, away, ring, now);
+            return true;
+        }
+        if (!visible)
+        {
+            _facingTarget = false;
+            MoveOnRing(foot, Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _roundSign * RoundStep)), ring, now);
+            return true;
+        }
+        if (!atk.melee) return false;
+        // A knife man can only stand where he is seen and wait for the target to come down.
+        _facingTarget = true;
+        Halt();
+        return true;
+    }
+
+    /// <summary>Runs to the ring's point that way from the centre, or the next open one round it.</summary>
+    private void MoveOnRing(Vector3 centre, Vector3 dir, float ring, float now)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _roundSign * RoundStep);
+        for (int i = 0; i < 4; i++, dir = Vector3.Transform(dir, turn))
+        {
+            var p = centre + dir * ring;
+            var grid = NavGrid.current;
+            if (grid is not null && !grid.IsWalkable(p) && !NavGrid.SamplePosition(p, 3f, out p)) continue;
+            MoveTo(p, runSpeed, now);
+            if (_moving) return;
+        }
+        // Nothing open this way round: try the other way next time.
+        _roundSign = -_roundSign;
     }
 
     private void Idle(float now)

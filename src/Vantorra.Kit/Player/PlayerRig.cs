@@ -155,6 +155,9 @@ public static class PlayerRig
             w.muzzle = parts.muzzle;
             w.muzzleFlash = parts.flash;
             w.muzzleLight = parts.flashLight;
+            // The sniper's scope has a picture of its own; other scoped guns are looked through too.
+            w.opticSight = parts.optic && !s.scope;
+            ViewModelHands.Build(parts.root, parts.grip, parts.foregrip, o.weaponLayer);
         }
 
         var nades = Slot(set, "Grenades", o.weaponLayer);

@@ -11,13 +11,13 @@ public sealed class DamageIndicator : Behaviour
 {
     /// <summary>The player whose facing the arcs are relative to.</summary>
     public Transform? viewer;
-    public Color color = new(0.92f, 0.08f, 0.04f, 0.85f);
+    public Color color = new(0.95f, 0.06f, 0.03f, 0.92f);
     public float showTime = 1.6f;
     /// <summary>Distance of the arcs from the centre, canvas units.</summary>
-    public float radius = 150f;
+    public float radius = 165f;
     /// <summary>Width of each arc, degrees.</summary>
-    public float arcDegrees = 46f;
-    public float thickness = 7f;
+    public float arcDegrees = 52f;
+    public float thickness = 13f;
     /// <summary>Hits closer than this many degrees to a showing arc refresh it instead of adding one.</summary>
     public float mergeDegrees = 25f;
 

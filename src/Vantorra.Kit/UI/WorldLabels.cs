@@ -32,10 +32,17 @@ public sealed class WorldLabels : Behaviour
         public bool needsSight;
         public bool seen;
         public float nextSight;
+        public float width;
+        public float distance;
+        public Vector2 at;
     }
 
     [NonSerialized] private readonly List<Entry> _entries = new(24);
     [NonSerialized] private readonly Stack<Text> _pool = new(8);
+    [NonSerialized] private readonly List<Entry> _shown = new(24);
+
+    /// <summary>Space kept between two labels side by side, canvas units.</summary>
+    public float gap = 6f;
 
     public int count => _entries.Count;
 
@@ -57,6 +64,7 @@ public sealed class WorldLabels : Behaviour
         e.nextSight = 0f;
         e.label!.text = text;
         e.label.color = color;
+        e.width = MathF.Min(size.X, e.label.preferredWidth);
         return e.label;
     }
 
@@ -74,6 +82,7 @@ public sealed class WorldLabels : Behaviour
         var cam = Camera.main;
         var c = canvas ??= GetComponentInParent<Canvas>();
         float now = Time.unscaledTime;
+        _shown.Clear();
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
@@ -101,12 +110,54 @@ public sealed class WorldLabels : Behaviour
                 show &= e.seen;
                 if (show)
                 {
-                    var at = c!.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-                    label.rectTransform.anchoredPosition = at;
+                    e.at = c!.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+                    e.distance = screen.Z;
+                    _shown.Add(e);
                 }
             }
 
             if (label.gameObject.activeSelf != show) label.gameObject.SetActive(show);
+        }
+        Spread();
+    }
+
+    /// <summary>
+    /// Labels that would overlap are stacked: the nearest keeps its place, each farther one rises
+    /// above whatever it would cover, so two names side by side never run into one word.
+    /// </summary>
+    private void Spread()
+    {
+        var shown = _shown;
+        for (int i = 1; i < shown.Count; i++)
+        {
+            var e = shown[i];
+            int j = i - 1;
+            while (j >= 0 && shown[j].distance > e.distance)
+            {
+                shown[j + 1] = shown[j];
+                j--;
+            }
+            shown[j + 1] = e;
+        }
+        float rise = size.Y;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var e = shown[i];
+            var at = e.at;
+            for (int pass = 0; pass <= i; pass++)
+            {
+                bool moved = false;
+                for (int j = 0; j < i; j++)
+                {
+                    var o = shown[j];
+                    if (MathF.Abs(at.X - o.at.X) >= (e.width + o.width) * 0.5f + gap || MathF.Abs(at.Y - o.at.Y) >= rise) continue;
+                    at.Y = o.at.Y + rise;
+                    moved = true;
+                }
+                if (!moved) break;
+            }
+            e.at = at;
+            e.label!.rectTransform.anchoredPosition = at;
         }
     }
 

@@ -13,9 +13,12 @@ public static class GunModel
     /// <summary>
     /// A detailed model the game supplies for a gun: built under the given parent pointing along the
     /// parent's +X; its magazine, the barrel's tip and the sight line's top measured in the parent's
-    /// space, and its length there.
+    /// space, and its length there. <paramref name="grip"/> and <paramref name="foregrip"/> are where
+    /// the hands hold it (null: no hand there); <paramref name="optic"/> says its sight is a scope,
+    /// looked through rather than over.
     /// </summary>
-    public readonly record struct Detail(GameObject root, Transform? magazine, Vector3 muzzle, Vector3 sight, float length);
+    public readonly record struct Detail(GameObject root, Transform? magazine, Vector3 muzzle, Vector3 sight, float length,
+        Vector3? grip = null, Vector3? foregrip = null, bool optic = false);
 
     /// <summary>Detailed models by gun index (parent, gun index, layer); null or no answer: the proportions' model.</summary>
     public static Func<Transform, int, int, Detail?>? shapes;
@@ -25,7 +28,8 @@ public static class GunModel
     /// <paramref name="ejectionPort"/> where spent cases leave, both in the root's space.
     /// </summary>
     public readonly record struct Parts(Transform root, Transform muzzle, GameObject flash, Light flashLight,
-        Transform? magazine = null, Vector3 sight = default, Vector3 ejectionPort = default);
+        Transform? magazine = null, Vector3 sight = default, Vector3 ejectionPort = default,
+        Vector3? grip = null, Vector3? foregrip = null, bool optic = false);
 
     /// <summary>Builds the model under <paramref name="parent"/>, pointing along its +Z, everything on <paramref name="layer"/>.</summary>
     public static Parts Build(Transform parent, GunStats s, int layer, int gunIndex = -1)
@@ -33,6 +37,8 @@ public static class GunModel
         var root = GameObject.CreateChild(parent, "Model");
         root.layer = layer;
         Vector3 muzzleAt, sight;
+        Vector3? grip, foregrip;
+        bool optic = false;
         Transform? magazine = null;
         var holder = GameObject.CreateChild(root.transform, "Shape");
         holder.layer = layer;
@@ -47,12 +53,18 @@ public static class GunModel
             magazine = sh.magazine;
             muzzleAt = root.transform.InverseTransformPoint(holder.transform.TransformPoint(sh.muzzle)) + new Vector3(0f, 0f, 0.02f);
             sight = root.transform.InverseTransformPoint(holder.transform.TransformPoint(sh.sight));
+            grip = sh.grip is { } g ? root.transform.InverseTransformPoint(holder.transform.TransformPoint(g)) : null;
+            foregrip = sh.foregrip is { } f ? root.transform.InverseTransformPoint(holder.transform.TransformPoint(f)) : null;
+            optic = sh.optic;
         }
         else
         {
             BuildFromProportions(root.transform, s, layer, out magazine);
             muzzleAt = new Vector3(0f, s.bodyHeight * 0.15f, s.bodyLength * 0.5f + s.barrelLength + 0.02f);
             sight = new Vector3(0f, s.bodyHeight * 0.5f + (s.scope ? 0.07f : 0.01f), 0f);
+            grip = new Vector3(0f, -s.bodyHeight * 0.9f, -s.bodyLength * 0.25f);
+            foregrip = s.bodyLength + s.barrelLength > 0.35f ? new Vector3(0f, -s.bodyHeight * 0.5f, s.bodyLength * 0.42f) : null;
+            optic = s.scope;
         }
 
         var muzzle = GameObject.CreateChild(root.transform, "Muzzle");
@@ -60,14 +72,15 @@ public static class GunModel
         muzzle.transform.localPosition = muzzleAt;
         var flash = GameObject.CreateChild(muzzle.transform, "MuzzleFlash");
         flash.layer = layer;
-        var flashMaterial = _flash ??= new Material(new Color(1f, 0.85f, 0.45f, 0.95f), "MuzzleFlash")
-            { unlit = true, transparent = true, emissionColor = new Color(1f, 0.75f, 0.35f, 1f) };
+        var flashMaterial = _flash ??= new Material(new Color(1f, 0.78f, 0.36f, 0.95f), "MuzzleFlash")
+            { unlit = true, transparent = true, emissionColor = new Color(1f, 0.62f, 0.22f, 1f) };
         Shape(flash.transform, "Cone", MeshShape.Cone, new Vector3(0f, 0f, 0.07f), new Vector3(0.1f, 0.12f, 0.1f), flashMaterial, layer)
             .transform.localRotation = Rotation.Euler(90f, 0f, 0f);
-        // A four-pointed star facing the eye: what reads as a flash from behind the gun.
-        for (int i = 0; i < 2; i++)
-            Box(flash.transform, "Star", new Vector3(0f, 0f, 0.01f), new Vector3(0.26f, 0.035f, 0.004f), flashMaterial, layer)
-                .transform.localRotation = Rotation.Euler(0f, 0f, 45f + 90f * i);
+        // A six-pointed burst facing the eye: what reads as a flash from behind the gun. Short, thick
+        // arms: two long thin ones read as a white cross, like a hit mark.
+        for (int i = 0; i < 3; i++)
+            Box(flash.transform, "Star", new Vector3(0f, 0f, 0.01f), new Vector3(0.17f, 0.05f, 0.004f), flashMaterial, layer)
+                .transform.localRotation = Rotation.Euler(0f, 0f, 60f * i);
         var light = muzzle.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = new Color(1f, 0.72f, 0.38f, 1f);
@@ -76,7 +89,7 @@ public static class GunModel
         light.enabled = false;
         flash.SetActive(false);
         var port = sight + new Vector3(0.03f, -0.03f, -0.02f);
-        return new Parts(root.transform, muzzle.transform, flash, light, magazine, sight, port);
+        return new Parts(root.transform, muzzle.transform, flash, light, magazine, sight, port, grip, foregrip, optic);
     }
 
     private static void BuildFromProportions(Transform root, GunStats s, int layer, out Transform? magazine)

@@ -102,6 +102,8 @@ public class Weapon : Behaviour
     public Transform? magazine;
     /// <summary>Where the view model sits when aiming (the sights before the eye); unused while zero.</summary>
     public Vector3 aimPosition;
+    /// <summary>The sight is a scope: aiming looks through it, and the game draws what it shows.</summary>
+    public bool opticSight;
     /// <summary>Where spent cases leave, in the view model's space; none are thrown while zero.</summary>
     public Vector3 ejectionPort;
     /// <summary>Template of the pickup left in the world when the weapon is dropped.</summary>

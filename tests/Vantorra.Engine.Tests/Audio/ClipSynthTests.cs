@@ -125,6 +125,31 @@ public sealed class ClipSynthTests
     }
 
     [Fact]
+    public async Task A_clip_asked_for_while_it_is_being_made_waits_for_that_one()
+    {
+        int made = 0;
+        using var started = new System.Threading.ManualResetEventSlim();
+        using var release = new System.Threading.ManualResetEventSlim();
+        AudioLibrary.Register("test_slow", () =>
+        {
+            System.Threading.Interlocked.Increment(ref made);
+            started.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+            return new AudioClip("test_slow", [0.5f], ClipSynth.sampleRate, 1);
+        });
+
+        var first = Task.Run(() => AudioLibrary.Get("test_slow"));
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        var second = Task.Run(() => AudioLibrary.Get("test_slow"));
+        await Task.Delay(100);
+        Assert.False(second.IsCompleted);
+        release.Set();
+
+        Assert.Same(await first, await second);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
     public void The_library_makes_each_clip_once_and_rejects_unknown_names()
     {
         Assert.Same(AudioLibrary.Get(ClipNames.Beep), AudioLibrary.Get(ClipNames.Beep));

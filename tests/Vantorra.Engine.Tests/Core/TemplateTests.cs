@@ -117,6 +117,40 @@ public sealed class TemplateTests : IDisposable
 
     private enum LayerKind { None, Front, Rear }
 
+    // Used by this one test only, so no other test has made its plan before.
+    private sealed class Guard : Behaviour
+    {
+        public Vector3 post;
+        public List<int> shifts = new();
+        public Transform? lookout;
+    }
+
+    [Fact]
+    public async Task A_scenes_templates_get_their_copy_plans_while_it_loads_and_copy_right_with_them()
+    {
+        GameObject? template = null;
+        SceneManager.Register("guard-post", _ =>
+        {
+            template = GameObject.CreateTemplate("Guard");
+            var eye = GameObject.CreateChild(template.transform, "Eye");
+            var g = template.AddComponent<Guard>();
+            g.post = new Vector3(1, 2, 3);
+            g.shifts.AddRange([6, 14]);
+            g.lookout = eye.transform;
+        });
+        Assert.False(Instantiation.HasPlan(typeof(Guard)));
+
+        SceneManager.LoadImmediately("guard-post");
+        for (int i = 0; i < 500 && !Instantiation.HasPlan(typeof(Guard)); i++) await Task.Delay(10);
+        Assert.True(Instantiation.HasPlan(typeof(Guard)));
+
+        var copy = EngineObject.Instantiate(template!).GetComponent<Guard>()!;
+        Assert.Equal(new Vector3(1, 2, 3), copy.post);
+        Assert.Equal([6, 14], copy.shifts);
+        Assert.NotSame(template!.GetComponent<Guard>()!.shifts, copy.shifts);
+        Assert.Same(copy.transform.Find("Eye"), copy.lookout);
+    }
+
     [Fact]
     public void Every_kind_of_field_is_copied_with_references_inside_remapped()
     {

@@ -181,6 +181,109 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(new Vector3(-5, 1, -5), mesh.bounds.min);
     }
 
+    /// <summary>Boxes, spheres, capsules, a mesh, crates, compound bodies and triggers strewn over a field.</summary>
+    private static List<Collider> Clutter(System.Random rng)
+    {
+        float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+        var all = new List<Collider> { Make.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(120, 1, 120), name: "ground") };
+        for (int i = 0; i < 250; i++)
+        {
+            var box = Make.StaticBox(new Vector3(R(-50, 50), R(0, 6), R(-50, 50)), new Vector3(R(0.5f, 4), R(0.5f, 4), R(0.5f, 4)), name: "box" + i);
+            if (i % 3 != 0) box.transform.rotation = Rotation.Euler(R(-40, 40), R(0, 360), R(-40, 40));
+            all.Add(box);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            var go = new GameObject("ball" + i);
+            go.transform.position = new Vector3(R(-50, 50), R(0, 5), R(-50, 50));
+            var c = go.AddComponent<SphereCollider>();
+            c.radius = R(0.3f, 2f);
+            all.Add(c);
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            var go = new GameObject("post" + i);
+            go.transform.position = new Vector3(R(-50, 50), R(0, 5), R(-50, 50));
+            go.transform.rotation = Rotation.Euler(R(0, 90), R(0, 360), 0);
+            var c = go.AddComponent<CapsuleCollider>();
+            c.radius = R(0.3f, 0.8f);
+            c.height = R(1.7f, 3f);
+            all.Add(c);
+        }
+        var ramp = new GameObject("ramp");
+        ramp.transform.position = new Vector3(20, 1, -20);
+        var mesh = ramp.AddComponent<MeshCollider>();
+        mesh.SetMesh([new(-5, 0, -5), new(5, 2, -5), new(5, 2, 5), new(-5, 0, 5)], [0, 2, 1, 0, 3, 2]);
+        all.Add(mesh);
+        for (int i = 0; i < 20; i++) all.Add(Make.Crate(new Vector3(R(-30, 30), R(8, 12), R(-30, 30)), name: "crate" + i).GetComponent<BoxCollider>()!);
+        for (int i = 0; i < 6; i++)
+        {
+            var cart = new GameObject("cart" + i);
+            cart.transform.position = new Vector3(R(-40, 40), 1.5f, R(-40, 40));
+            cart.transform.rotation = Rotation.Euler(0, R(0, 360), 0);
+            cart.AddComponent<Rigidbody>().isKinematic = true;
+            foreach (float x in new[] { -1f, 1.5f })
+            {
+                var part = new GameObject("cartpart");
+                part.transform.SetParent(cart.transform, false);
+                part.transform.localPosition = new Vector3(x, 0.2f * x, 0);
+                var c = part.AddComponent<BoxCollider>();
+                c.size = new Vector3(1, 0.8f, 1.2f);
+                all.Add(c);
+            }
+        }
+        for (int i = 0; i < 10; i++) Make.Trigger(new Vector3(R(-50, 50), 1, R(-50, 50)), R(1, 4));
+        return all;
+    }
+
+    [Fact]
+    public void Rays_and_sphere_overlaps_agree_with_an_independent_answer_on_a_cluttered_field()
+    {
+        var rng = new System.Random(11);
+        float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+        var all = Clutter(rng);
+        _host.Step(30, Make.Step);
+        PhysicsApi.SyncTransforms();
+        var tree = PhysicsSystem.instance.world.DynamicTree;
+
+        int hits = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            var origin = new Vector3(R(-55, 55), R(0.2f, 8), R(-55, 55));
+            var dir = i % 5 == 0 ? new[] { Vector3.UnitX, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitX }[i / 5 % 4]
+                : Vector3.Normalize(new Vector3(R(-1, 1), R(-1, 0.5f), R(-1, 1)));
+            float range = R(5, 120);
+            bool got = PhysicsApi.Raycast(origin, dir, out var hit, range, PhysicsApi.AllLayers);
+            bool expected = tree.RayCast(origin, dir, range,
+                p => p is IColliderShape s && !s.collider.isTrigger && s.collider.isActiveAndEnabled,
+                r => r.Lambda > 0f, out var proxy, out var normal, out float lambda);
+            Assert.True(expected == got, $"ray {i} from {origin} along {dir}: expected {(expected ? ((IColliderShape)proxy!).collider.name : "none")}, got {hit.collider?.name ?? "none"}");
+            if (!got) continue;
+            hits++;
+            Assert.Equal(lambda, hit.distance, 3);
+            Assert.True(Vector3.Distance(Vector3.Normalize(normal), hit.normal) < 1e-3f, $"ray {i}: normal {hit.normal}, expected {normal}");
+            if (!ReferenceEquals(((IColliderShape)proxy!).collider, hit.collider))
+                Assert.Equal(lambda, hit.distance, 5); // two colliders met at one distance: either is right
+        }
+        Assert.InRange(hits, 300, 600);
+
+        var buffer = new Collider[256];
+        int checkedOverlaps = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            var centre = new Vector3(R(-55, 55), R(0, 7), R(-55, 55));
+            float radius = i % 2 == 0 ? R(0.5f, 4) : R(8, 25);
+            var within = all.Where(c => !c.isTrigger).Select(c => (c, d: Vector3.Distance(c.ClosestPoint(centre), centre))).ToList();
+            if (within.Any(x => MathF.Abs(x.d - radius) < 1e-3f)) continue;
+            var expected = within.Where(x => x.d <= radius).Select(x => x.c).OrderBy(c => c.instanceId).ToList();
+            int n = PhysicsApi.OverlapSphereNonAlloc(centre, radius, buffer, PhysicsApi.AllLayers);
+            Assert.Equal(expected, buffer.Take(n).OrderBy(c => c.instanceId).ToList());
+            Assert.Equal(expected.Count > 0, PhysicsApi.CheckSphere(centre, radius, PhysicsApi.AllLayers));
+            checkedOverlaps++;
+        }
+        Assert.InRange(checkedOverlaps, 250, 300);
+    }
+
     [Fact]
     public void Queries_do_not_allocate()
     {

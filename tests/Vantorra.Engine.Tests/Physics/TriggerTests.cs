@@ -84,6 +84,31 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_made_a_trigger_at_run_time_reports_until_it_is_made_solid_again_and_its_copies_report_too()
+    {
+        var block = Make.StaticBox(Vector3.Zero, new Vector3(2, 2, 2), name: "block");
+        var log = block.gameObject.AddComponent<Recorder>();
+        KinematicVisitor(Vector3.Zero);
+        Steps(2);
+        Assert.Empty(log.calls);
+
+        block.isTrigger = true;
+        Steps(2);
+        Assert.Equal("enter visitor, stay visitor", log.Summary());
+        block.isTrigger = false;
+        Steps(2);
+        Assert.Equal("enter visitor, stay visitor, exit visitor", log.Summary());
+
+        block.isTrigger = true;
+        var copy = EngineObject.Instantiate(block.gameObject, new Vector3(10, 0, 0), Quaternion.Identity);
+        var copyLog = copy.GetComponent<Recorder>()!;
+        copyLog.calls.Clear();
+        KinematicVisitor(new Vector3(10, 0, 0)).go.name = "second";
+        Steps(1);
+        Assert.Equal("enter second", copyLog.Summary());
+    }
+
+    [Fact]
     public void A_disabled_trigger_reports_an_exit_to_the_visitor()
     {
         var zone = Make.Trigger(Vector3.Zero, 1f);

@@ -52,6 +52,36 @@ public sealed class DelayedCallTests : IDisposable
         }
     }
 
+    private class BaseRoutines : Behaviour
+    {
+        public readonly List<string> ran = new();
+        private IEnumerator Hidden() { ran.Add($"hidden {name}"); yield break; }
+        public virtual IEnumerator Turned() { ran.Add("base"); yield break; }
+    }
+
+    private sealed class DerivedRoutines : BaseRoutines
+    {
+        public override IEnumerator Turned() { ran.Add("derived"); yield break; }
+        public int NotARoutine() => 0;
+    }
+
+    [Fact]
+    public void Sequences_started_by_name_run_on_their_own_object_through_the_type_chain()
+    {
+        var a = new GameObject("a").AddComponent<DerivedRoutines>();
+        var b = new GameObject("b").AddComponent<DerivedRoutines>();
+        foreach (var d in new[] { a, b, a })
+        {
+            d.StartCoroutine("Hidden");
+            d.StartCoroutine(nameof(BaseRoutines.Turned));
+        }
+        Assert.Null(a.StartCoroutine(nameof(DerivedRoutines.NotARoutine)));
+        _host.Step();
+
+        Assert.Equal(["hidden a", "derived", "hidden a", "derived"], a.ran);
+        Assert.Equal(["hidden b", "derived"], b.ran);
+    }
+
     private static Caller Make() => new GameObject("c").AddComponent<Caller>();
 
     [Fact]

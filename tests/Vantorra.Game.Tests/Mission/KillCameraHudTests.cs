@@ -27,9 +27,9 @@ public sealed class KillCameraHudTests : MissionTestBase
         foreach (var shown in new Component?[] { hud.TotalEnemyKilled, hud.healthLabel, hud.autoFireSwitch })
             Assert.True(shown!.transform.IsChildOf(inPlay.transform), shown.gameObject.name);
         Assert.Equal(1f, inPlay.alpha);
-        // The ammunition card belongs to the player's own canvas, not to the mission HUD.
+        // The ammunition card is moved onto the mission HUD, so it reads over a scope's black too.
         var ammo = EngineObject.FindObjectOfType<MissionPlayerHud>()!.ammoCard!;
-        Assert.False(ammo.transform.IsChildOf(inPlay.transform));
+        Assert.True(ammo.transform.IsChildOf(inPlay.transform));
 
         var soldier = EngineObject.FindObjectsOfType<CharacterDamage>().First(s => s.aiEnabled);
         var chest = soldier.GetComponentsInChildren<BodyPart>().First(p => !p.isHead);

@@ -85,6 +85,7 @@ public static class EnemySoldiers
         // Squads come three to five at a time: each rifle must miss often enough that a
         // player who keeps moving and shooting can take them on.
         if (kind != SoldierKind.KnifeMan) ai.hitChance = kind == SoldierKind.Gunner ? 0.12f : 0.16f;
+        if (root.GetComponent<NpcAttack>() is { } aim) Aim(kind, aim);
 
         var damage = root.AddComponent<CharacterDamage>();
         damage.AIComponent = ai;
@@ -118,6 +119,48 @@ public static class EnemySoldiers
         else damage.onDie.AddListener(reporter.EnemyKilled);
         return root;
     }
+
+    /// <summary>Degrees a standing rifleman misses a standing player by (gunners spray wider).</summary>
+    public const float RifleAimError = 3.2f;
+    public const float GunnerAimError = 3.8f;
+    /// <summary>More degrees of error per metre per second the player moves.</summary>
+    public const float TargetMoveError = 0.5f;
+    /// <summary>Most a shot lands however close: what a rifleman hit before aim counted at all.</summary>
+    public const float RifleHitCap = 0.2f;
+    public const float GunnerHitCap = 0.15f;
+    /// <summary>Seconds a knife man needs once in reach before his first blow.</summary>
+    public const float KnifeWindup = 0.6f;
+
+    /// <summary>
+    /// Aimed fire: a shot lands when it passes within the player's width, so a far rifleman mostly
+    /// misses and a running player is harder to hit than one standing; close up a rifle stays
+    /// deadly. A knife man needs a moment in reach before the first blow.
+    /// </summary>
+    private static void Aim(SoldierKind kind, NpcAttack attack)
+    {
+        if (kind == SoldierKind.KnifeMan)
+        {
+            attack.meleeWindup = KnifeWindup;
+            attack.meleeRate = 1.1f;
+            attack.damage = 12f;
+            return;
+        }
+
+        bool gunner = kind == SoldierKind.Gunner;
+        attack.aimError = gunner ? GunnerAimError : RifleAimError;
+        attack.errorPerMetre = 0f;
+        attack.moveError = 0.3f;
+        attack.targetMoveError = TargetMoveError;
+        attack.targetRadius = 0.5f;
+        attack.maxHitChance = gunner ? GunnerHitCap : RifleHitCap;
+        // A rifleman 40 m off is a few pixels tall at dusk: his flash must still catch the eye, and his
+        // tracer stop short of the player's face as a post's does.
+        attack.growBeyond = FlashGrowsBeyond;
+        attack.tracerShortOfPlayer = FOVDetection.TracerShortfall;
+    }
+
+    /// <summary>Beyond this many metres from the player a soldier's muzzle flash grows with the distance.</summary>
+    public const float FlashGrowsBeyond = 15f;
 
     /// <summary>Height of the marker arrow's tip over a soldier's feet.</summary>
     public const float ArrowHeight = 2.25f;

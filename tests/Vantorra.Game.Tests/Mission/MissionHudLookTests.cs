@@ -1,0 +1,132 @@
+using Vantorra.Engine.UI;
+using Vantorra.Game.Mission;
+using Vantorra.Game.Scenes;
+using Vantorra.Game.State;
+using Vantorra.Kit.Combat;
+using Vantorra.Kit.Player;
+using Vantorra.Kit.UI;
+using Vantorra.Kit.Weapons;
+using Timer = Vantorra.Game.Mission.Timer;
+
+namespace Vantorra.Game.Tests.Mission;
+
+/// <summary>What draws over what on the real mission HUD, the scope of the rifles that have one, and the hands on the guns.</summary>
+public sealed class MissionHudLookTests : MissionTestBase
+{
+    public MissionHudLookTests() => SceneManager.Register(MConstants.Env_1, CommandoScene.Build);
+
+    private (HudMenuManager hud, FirstPersonPlayer player) Load()
+    {
+        MissionLaunch.Apply(GAME_MODES.COMMANDO_MODE, 1);
+        host.Load(MConstants.Env_1);
+        host.StepSeconds(1.5f);
+        return (HudMenuManager.instance!, LevelsManager.instance!.player!.GetComponent<FirstPersonPlayer>()!);
+    }
+
+    /// <summary>Draw order inside the fight's HUD: the index of the child of the in-play group that holds <paramref name="c"/>.</summary>
+    private static int Order(HudMenuManager hud, Component c)
+    {
+        var play = hud.inPlayHud!.transform;
+        var t = c.transform;
+        while (t.parent is { } p && p != play) t = p;
+        Assert.Same(play, t.parent);
+        return t.GetSiblingIndex();
+    }
+
+    [Fact]
+    public void Scopes_draw_under_the_counters_and_the_arcs_and_objective_over_the_opening_banner()
+    {
+        var (hud, player) = Load();
+        var clock = hud.GetComponent<Timer>()!.timerText!;
+        var optic = hud.GetComponent<OpticOverlay>()!.overlay!.transform;
+        foreach (var scope in new[] { hud.UI[0].transform, hud.UI[1].transform, optic })
+        {
+            Assert.True(Order(hud, scope) < Order(hud, clock), scope.gameObject.name);
+            Assert.True(Order(hud, scope) < Order(hud, hud.TotalEnemyKilled!), scope.gameObject.name);
+        }
+        var banner = hud.MissionPanel!.transform;
+        Assert.True(Order(hud, player.damageIndicator!) > Order(hud, banner));
+        Assert.True(Order(hud, hud.GetComponentInChildren<ObjectiveMarker>(true)!) > Order(hud, banner));
+    }
+
+    [Fact]
+    public void Dying_takes_the_fight_hud_out_with_the_picture_and_a_revive_brings_it_back()
+    {
+        var (hud, player) = Load();
+        var inPlay = hud.inPlayHud!;
+        player.ApplyDamage(10000f, null, false);
+        host.StepSeconds(0.6f);
+        Assert.InRange(inPlay.alpha, 0.2f, 0.8f);
+        host.StepSeconds(0.8f);
+        Assert.Equal(0f, inPlay.alpha);
+
+        player.GetComponent<Vantorra.Game.Weapons.PlayerDeathHooks>()!.Recover();
+        Assert.Equal(1f, inPlay.alpha);
+    }
+
+    [Fact]
+    public void Only_the_battle_rifle_is_looked_through_a_scope_of_its_own()
+    {
+        var (_, player) = Load();
+        var guns = player.weapons!.weapons.Where(w => w.isGun && w.model is not null).ToList();
+        Assert.Equal(9, guns.Count);
+        foreach (var w in guns) Assert.Equal(w.gameObject.name == "Battle Rifle", w.opticSight);
+    }
+
+    [Fact]
+    public void Aiming_the_battle_rifle_shows_its_scope_instead_of_the_back_of_the_gun()
+    {
+        var (hud, player) = Load();
+        var set = player.weapons!;
+        int slot = set.weapons.FindIndex(w => w.gameObject.name == "Battle Rifle");
+        set.Give(slot);
+        set.Equip(slot);
+        var rifle = set.weapons[slot];
+        var optic = hud.GetComponent<OpticOverlay>()!;
+        host.Step(2);
+
+        player.SetZoom(true);
+        host.StepSeconds(0.5f);
+        Assert.True(optic.overlay!.activeSelf);
+        Assert.False(rifle.model!.gameObject.activeSelf);
+        Assert.False(hud.Croshair!.activeSelf);
+
+        // A reload takes the gun down from the eye: the gun shows again.
+        rifle.bulletsLeft = 1;
+        Assert.True(rifle.Reload());
+        host.Step(2);
+        Assert.False(optic.overlay.activeSelf);
+        Assert.True(rifle.model.gameObject.activeSelf);
+
+        rifle.FinishReload();
+        host.StepSeconds(0.5f);
+        Assert.True(optic.overlay.activeSelf);
+        player.SetZoom(false);
+        host.Step(2);
+        Assert.False(optic.overlay.activeSelf);
+        Assert.True(rifle.model.gameObject.activeSelf);
+        Assert.True(hud.Croshair.activeSelf);
+    }
+
+    [Fact]
+    public void Every_gun_in_hand_is_held_by_a_hand_on_its_grip_and_one_under_its_fore_end_but_the_pistol()
+    {
+        var (_, player) = Load();
+        foreach (var w in player.weapons!.weapons.Where(w => w.isGun && w.model is not null))
+        {
+            var right = w.model!.Find("RightHand");
+            var left = w.model.Find("LeftHand");
+            Assert.NotNull(right);
+            Assert.Equal(w.gameObject.name != "Pistol", left is not null);
+            foreach (var hand in new[] { right, left })
+            {
+                if (hand is null) continue;
+                Assert.Equal(KitLayers.Weapon, hand.gameObject.layer);
+                // The hand is on the gun, not floating beside it: within a hand's width of the model's line.
+                Assert.InRange(MathF.Abs(hand.localPosition.X), 0f, 0.05f);
+            }
+            // The grip hand behind the fore-end hand.
+            if (left is not null) Assert.True(left.localPosition.Z > right!.localPosition.Z, w.gameObject.name);
+        }
+    }
+}
