@@ -44,8 +44,10 @@ public static class Program
         if (BadPath(options) is { } bad) return Refuse(bad);
         if (options.dataDir is { } dir) Storage.Use(dir);
         Random.InitState(options.seed ?? Environment.TickCount);
-        // The sounds are synthesised on the other cores while the first scene is built.
+        // The sounds are synthesised, and the physics code compiled, on the other cores while the
+        // first scene is built.
         Vantorra.Engine.Audio.AudioLibrary.PreloadInBackground();
+        Vantorra.Engine.Physics.PhysicsSystem.WarmUpInBackground();
 
         string? scene = options.scene ?? SceneManager.GetSceneName(0);
         if (scene is null || SceneManager.GetBuildIndex(scene) < 0)

@@ -9,14 +9,14 @@ internal sealed unsafe class LitProgram
     public Shader shader;
     public RMaterial material;
     public int emission, flags, viewPos, sunDir, sunColor, ambient, fogColor, fogParams;
-    public int pointCount, pointPos, pointColor;
-    public int shadowOn, lightVP, shadowTexel;
+    public int pointPos, pointColor;
+    public int lightVP, shadowTexel;
     public int lastFlags = -1;
     public Vector3 lastEmission = new(-1f);
 
-    public static LitProgram Load(string vertex, bool instanced)
+    public static LitProgram Load(string vertex, string fragment, bool instanced)
     {
-        var p = new LitProgram { shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment) };
+        var p = new LitProgram { shader = Raylib.LoadShaderFromMemory(vertex, fragment) };
         var s = p.shader;
         if (instanced)
         {
@@ -37,10 +37,8 @@ internal sealed unsafe class LitProgram
         p.ambient = Raylib.GetShaderLocation(s, "ambient");
         p.fogColor = Raylib.GetShaderLocation(s, "fogColor");
         p.fogParams = Raylib.GetShaderLocation(s, "fogParams");
-        p.pointCount = Raylib.GetShaderLocation(s, "pointCount");
         p.pointPos = Raylib.GetShaderLocation(s, "pointPosRange");
         p.pointColor = Raylib.GetShaderLocation(s, "pointColor");
-        p.shadowOn = Raylib.GetShaderLocation(s, "shadowOn");
         p.lightVP = Raylib.GetShaderLocation(s, "lightVP");
         p.shadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
         // raylib binds a material's second map to texture unit 1 and names it by this slot.

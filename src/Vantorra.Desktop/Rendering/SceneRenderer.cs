@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuMeshes _meshes = new();
+    private readonly LitPrograms _programs = new();
+    // The programs the camera being drawn chose for its frame.
     private LitProgram _lit = null!;
     private LitProgram _litInstanced = null!;
     private Shader _sky;
@@ -96,8 +98,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Load()
     {
-        _lit = LitProgram.Load(Shaders.LitVertex, instanced: false);
-        _litInstanced = LitProgram.Load(Shaders.LitInstancedVertex, instanced: true);
+        _programs.Load();
+        _lit = _programs.Get(false, false, 0, 0);
+        _litInstanced = _programs.Get(true, false, 0, 0);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _locSkyTop = Raylib.GetShaderLocation(_sky, "topColor");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "horizonColor");
@@ -164,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_shadowTried)
         {
             _shadowTried = true;
-            _shadowLoaded = _shadow.Load(_litInstanced.instanceLocation);
+            _shadowLoaded = _shadow.Load(_programs.instanceLocation);
         }
         if (!_shadowLoaded) return;
         Camera? cam = null;
@@ -191,7 +194,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetShadowUniforms(LitProgram p, bool on)
     {
-        Raylib.SetShaderValue(p.shader, p.shadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
         p.material.Maps[(int)MaterialMapIndex.Metalness].Texture = on ? _shadow.texture : default;
         if (!on) return;
         Raylib.SetShaderValueMatrix(p.shader, p.lightVP, Matrix4x4.Transpose(_shadow.lightViewProjection));
@@ -281,9 +283,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        SetFrameUniforms(_lit, camPos, sunDir, sunColor);
-        SetFrameUniforms(_litInstanced, camPos, sunDir, sunColor);
         bool shadowed = ReferenceEquals(cam, _shadowCamera);
+        int points = PickPointLights(camPos);
+        int fogMode = !RenderSettings.fog || !QualitySettings.current.fog ? 0 : RenderSettings.fogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        _lit = _programs.Get(false, shadowed, points, fogMode);
+        _litInstanced = _programs.Get(true, shadowed, points, fogMode);
+        SetFrameUniforms(_lit, camPos, sunDir, sunColor, points, fogMode);
+        SetFrameUniforms(_litInstanced, camPos, sunDir, sunColor, points, fogMode);
         SetShadowUniforms(_lit, shadowed);
         SetShadowUniforms(_litInstanced, shadowed);
 
@@ -310,18 +321,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent[transparentCount++] = new Transparent { distance = distance, renderer = mr };
                 continue;
             }
-            if (opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
-            _opaque[opaqueCount++] = new Opaque
+            if (MeshPieces.For(data) is not { } pieces)
             {
-                key = ((long)mat.renderKey << 32) | (uint)data.renderKey,
-                distance = distance,
-                renderer = mr,
-                mesh = data,
-            };
+                AddOpaque(ref opaqueCount, mr, mat, data, distance);
+                continue;
+            }
+            var world = mr.transform.localToWorldMatrix;
+            foreach (var piece in pieces)
+            {
+                var pb = WorldBounds(piece.bounds, world);
+                if (frustum.Intersects(pb.center, pb.extents))
+                    AddOpaque(ref opaqueCount, mr, mat, piece, Vector3.DistanceSquared(pb.center, camPos));
+            }
         }
         DrawOpaque(opaqueCount);
 
+        // The sky is opaque too.
+        Rlgl.DisableColorBlend();
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(camPos, far, sunDir, sunColor);
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
 
         if (transparentCount > 0)
@@ -332,7 +350,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < transparentCount; i++)
             {
                 var mr = _transparent[i].renderer;
-                DrawRenderer(mr, mr.material!);
+                if (mr.meshData is { } data) DrawRenderer(mr, mr.material!, data);
                 _transparent[i].renderer = null!;
             }
             Rlgl.EnableDepthMask();
@@ -354,6 +372,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private void AddOpaque(ref int count, MeshRenderer mr, Material mat, MeshData mesh, float distance)
+    {
+        if (count == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+        _opaque[count++] = new Opaque
+        {
+            key = ((long)mat.renderKey << 32) | (uint)mesh.renderKey,
+            distance = distance,
+            renderer = mr,
+            mesh = mesh,
+        };
+    }
+
+    /// <summary>The world box round an object-space box under a transform (as a renderer's bounds are worked out).</summary>
+    private static Bounds WorldBounds(Bounds local, Matrix4x4 world)
+    {
+        var c = Vector3.Transform(local.center, world);
+        var e = local.extents;
+        var ex = new Vector3(
+            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+        return new Bounds(c, ex * 2f);
     }
 
     private static Color SkyHorizon()
@@ -404,14 +446,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             i = j;
         }
         Array.Sort(_batches, 0, batches, _batchOrder);
+        // Blending a fully opaque colour over what is behind gives the colour itself, so it is left
+        // off unless a surface's own colour lets some through; a software renderer saves the read back.
+        bool blending = false;
+        Rlgl.DisableColorBlend();
         for (int b = 0; b < batches; b++)
         {
             var batch = _batches[b];
             ref var first = ref _opaque[batch.start];
             var mat = first.renderer.material!;
-            if (batch.count == 1 || _litInstanced.instanceLocation < 0)
+            bool blend = mat.color.a < 1f || (mat.useVertexColors && first.mesh.hasTranslucentColors);
+            if (blend != blending)
             {
-                for (int k = 0; k < batch.count; k++) DrawRenderer(_opaque[batch.start + k].renderer, mat);
+                if (blend) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
+                blending = blend;
+            }
+            if (batch.count == 1 || _programs.instanceLocation < 0)
+            {
+                for (int k = 0; k < batch.count; k++) DrawRenderer(_opaque[batch.start + k].renderer, mat, first.mesh);
             }
             else DrawInstanced(first.mesh, mat, batch.start, batch.count);
         }
@@ -446,7 +499,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.SetSurface((mat.useVertexColors ? 1 : 0) | (mat.unlit ? 2 : 0), Rgb(mat.emissionColor));
     }
 
-    private void SetFrameUniforms(LitProgram p, Vector3 camPos, Vector3 sunDir, Vector3 sunColor)
+    private void SetFrameUniforms(LitProgram p, Vector3 camPos, Vector3 sunDir, Vector3 sunColor, int points, int fogMode)
     {
         var shader = p.shader;
         Raylib.SetShaderValue(shader, p.viewPos, camPos, ShaderUniformDataType.Vec3);
@@ -455,22 +508,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, p.ambient, Rgb(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
         var fc = RenderSettings.fogColor;
         Raylib.SetShaderValue(shader, p.fogColor, new Vector4(fc.r, fc.g, fc.b, 1f), ShaderUniformDataType.Vec4);
-        float mode = !RenderSettings.fog || !QualitySettings.current.fog ? 0f : RenderSettings.fogMode switch
-        {
-            FogMode.Linear => 1f,
-            FogMode.Exponential => 2f,
-            _ => 3f,
-        };
         Raylib.SetShaderValue(shader, p.fogParams,
-            new Vector4(mode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
+            new Vector4(fogMode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
             ShaderUniformDataType.Vec4);
-
-        int n = PickPointLights(camPos);
-        Raylib.SetShaderValue(shader, p.pointCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
+        if (points > 0)
         {
-            Raylib.SetShaderValueV(shader, p.pointPos, _pointPos, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(shader, p.pointColor, _pointColor, ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValueV(shader, p.pointPos, _pointPos, ShaderUniformDataType.Vec4, points);
+            Raylib.SetShaderValueV(shader, p.pointColor, _pointColor, ShaderUniformDataType.Vec3, points);
         }
         p.ForgetSurface();
     }
@@ -503,10 +547,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawRenderer(MeshRenderer mr, Material mat)
+    private void DrawRenderer(MeshRenderer mr, Material mat, MeshData data)
     {
-        var data = mr.meshData;
-        if (data is null) return;
         var mesh = _meshes.Get(data);
         SetSurface(_lit, mat);
         bool twoSided = data.doubleSided || mat.doubleSided;
@@ -604,8 +646,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_softDot);
         _meshes.Dispose();
         Raylib.UnloadMesh(_skyMesh);
-        _lit.Unload();
-        _litInstanced.Unload();
+        _programs.Unload();
         Raylib.UnloadShader(_sky);
     }
 }

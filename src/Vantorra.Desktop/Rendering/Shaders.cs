@@ -40,14 +40,24 @@ internal static class Shaders
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The cofactors are the inverse transpose up to its scale and sign, which the fragment's
+            // normalising and turning towards the eye take out again.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = normalize(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal);
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit pass's fragment program, built once for each combination of sun shadows, point-light
+    /// count and fog mode a camera can need. A software renderer runs every instruction of a
+    /// branch on a uniform, so what a frame does not use is left out of the program instead.
+    /// </summary>
+    public static string LitFragment(bool shadows, int pointLights, int fogMode) =>
+        $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define POINTS {pointLights}\n#define FOG {fogMode}\n" + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -59,19 +69,21 @@ internal static class Shaders
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec4 fogColor;
-        uniform vec4 fogParams;       // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
-        uniform int pointCount;
-        uniform vec4 pointPosRange[4];
-        uniform vec3 pointColor[4];
-        uniform int shadowOn;
+        uniform vec4 fogParams;       // mode (1 linear, 2 exp, 3 exp2), density, start, end
+        #if POINTS > 0
+        uniform vec4 pointPosRange[POINTS];
+        uniform vec3 pointColor[POINTS];
+        #endif
+        #if SHADOWS
         uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        #endif
         out vec4 finalColor;
+        #if SHADOWS
         // How much of the sun reaches this point: 1 in the open, 0 behind a caster; soft at the edge.
         float SunVisible(vec3 n)
         {
-            if (shadowOn == 0) return 1.0;
             vec4 ls = lightVP * vec4(fragPosition, 1.0);
             vec3 p = ls.xyz / ls.w;
             vec2 uv = p.xy * 0.5 + 0.5;
@@ -90,12 +102,12 @@ internal static class Shaders
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit * 0.25, fade);
         }
+        #endif
         void main()
         {
             vec4 base = colDiffuse;
             if ((flags & 1) != 0) base *= fragColor;
             vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
             vec3 rgb = base.rgb;
             if ((flags & 2) == 0)
             {
@@ -103,8 +115,13 @@ internal static class Shaders
                 if (dot(n, toEye) < 0.0) n = -n;
                 float sky = 0.6 + 0.4 * n.y;
                 float facing = max(dot(n, -sunDirection), 0.0);
+        #if SHADOWS
                 vec3 light = ambient * sky + sunColor * facing * (facing > 0.0 ? SunVisible(n) : 1.0);
-                for (int i = 0; i < pointCount; i++)
+        #else
+                vec3 light = ambient * sky + sunColor * facing;
+        #endif
+        #if POINTS > 0
+                for (int i = 0; i < POINTS; i++)
                 {
                     vec3 d = pointPosRange[i].xyz - fragPosition;
                     float r = pointPosRange[i].w;
@@ -112,14 +129,18 @@ internal static class Shaders
                     float att = clamp(1.0 - l / r, 0.0, 1.0);
                     light += pointColor[i] * att * att * max(dot(n, d / max(l, 0.0001)), 0.0);
                 }
+        #endif
                 rgb *= light;
             }
             rgb += emission;
-            float fog = 0.0;
-            if (fogParams.x > 2.5) { float k = fogParams.y * dist; fog = 1.0 - exp(-k * k); }
-            else if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.y * dist);
-            else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
-            rgb = mix(rgb, fogColor.rgb, fog);
+        #if FOG == 3
+            float k = fogParams.y * length(toEye);
+            rgb = mix(rgb, fogColor.rgb, 1.0 - exp(-k * k));
+        #elif FOG == 2
+            rgb = mix(rgb, fogColor.rgb, 1.0 - exp(-fogParams.y * length(toEye)));
+        #elif FOG == 1
+            rgb = mix(rgb, fogColor.rgb, clamp((length(toEye) - fogParams.z) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0));
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
@@ -175,12 +196,16 @@ internal static class Shaders
         {
             vec3 d = normalize(direction);
             float h = d.y;
-            vec3 rgb = h >= 0.0 ? mix(horizonColor, topColor, pow(h, 0.55)) : mix(horizonColor, bottomColor, pow(-h, 0.35));
+            // One power for either half: a software renderer works out both sides of a choice.
+            vec3 rgb = mix(horizonColor, h >= 0.0 ? topColor : bottomColor, pow(abs(h), h >= 0.0 ? 0.55 : 0.35));
             if (sunSize > 0.0)
             {
                 float s = dot(d, -sunDirection);
                 float disc = smoothstep(1.0 - sunSize * 0.05, 1.0 - sunSize * 0.04, s);
-                float glow = pow(max(s, 0.0), 64.0) * 0.35;
+                // The 64th power by squaring, far cheaper than pow where shaders run on the CPU.
+                float g = max(s, 0.0);
+                g *= g; g *= g; g *= g; g *= g; g *= g; g *= g;
+                float glow = g * 0.35;
                 rgb += sunColor * (disc + glow);
             }
             float band = 1.0 - smoothstep(0.0, 0.3, abs(h));

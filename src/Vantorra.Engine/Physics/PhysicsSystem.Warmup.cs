@@ -10,16 +10,44 @@ namespace Vantorra.Engine.Physics;
 
 // Jitter's contact code and the generic containers around it are compiled on first use, not ahead
 // of time: left alone, that happens at the first body that lands in a mission (the first ragdoll of
-// a fight), a frame of 10 ms or more. A throwaway world runs that code once when the first real
-// world is made, during the load.
+// a fight), a frame of 10 ms or more. A throwaway world runs that code once before the first real
+// world is made: on another core from start-up (hosts call WarmUpInBackground), or during the load.
 public sealed partial class PhysicsSystem
 {
     private static bool _warmed;
+    private static Task? _warming;
+
+    /// <summary>
+    /// Starts the warm-up on another core; the first world waits for it to end, so nothing of Jitter
+    /// is made on two threads at once and the real world's bodies get the same ids as without it.
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        var system = instance;
+        if (_warmed) return;
+        _warmed = true;
+        _warming = Task.Run(() =>
+        {
+            try { system.RunWarmUp(); }
+            catch (Exception e) { Log.Warning($"Physics warm-up failed: {e.Message}"); }
+        });
+    }
 
     private void WarmContactPath()
     {
+        if (_warming is { } warming)
+        {
+            _warming = null;
+            warming.Wait();
+            return;
+        }
         if (_warmed) return;
         _warmed = true;
+        RunWarmUp();
+    }
+
+    private void RunWarmUp()
+    {
         PrepareQueries();
         using var w = new World { BroadPhaseFilter = new PairFilter() };
         var ground = w.CreateRigidBody();

@@ -24,6 +24,8 @@ public sealed class MeshData
 
     private Bounds _bounds;
     private int _boundsVersion = -1;
+    private bool _translucentColors;
+    private int _colorsVersion = -1;
 
     public MeshData(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null)
     {
@@ -59,6 +61,21 @@ public sealed class MeshData
                 max = Vector3.Max(max, v);
             }
             return _bounds = Bounds.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary>Whether any vertex colour is less than fully opaque (worked out again only after <see cref="MarkChanged"/>).</summary>
+    public bool hasTranslucentColors
+    {
+        get
+        {
+            if (_colorsVersion == version) return _translucentColors;
+            _colorsVersion = version;
+            _translucentColors = false;
+            if (colors is { } c)
+                foreach (var color in c)
+                    if (color.a < 1f) { _translucentColors = true; break; }
+            return _translucentColors;
         }
     }
 
