@@ -174,14 +174,9 @@ public sealed class MapKit
     public int Build()
     {
         var occluders = new Occluders(_blockers);
-        if (_terrain is not null && _terrainRenderer is not null)
-        {
-            if (occlusion > 0f) Occlude(_terrain, occluders, groundOcclusionReach);
-            // Shared once coloured: the same map loaded again draws the same ground.
-            _terrainRenderer.mesh = SharedMeshes.Intern(_terrain);
-            _terrain = null;
-        }
-        int made = 0;
+        var shaded = new List<(MeshData mesh, float reach)>();
+        if (_terrain is not null && occlusion > 0f) shaded.Add((_terrain, groundOcclusionReach));
+        var made = new List<(MeshRenderer renderer, MeshData mesh)>();
         foreach (var ((x, z, glow), builders) in _chunks)
         {
             for (int i = 0; i < builders.Count; i++)
@@ -192,16 +187,26 @@ public sealed class MapKit
                 var go = GameObject.CreateChild(_root.transform, name);
                 var r = go.AddComponent<MeshRenderer>();
                 r.shape = MeshShape.Custom;
-                var data = b.Build(name);
-                if (!glow && occlusion > 0f) Occlude(data, occluders, occlusionReach);
-                r.mesh = SharedMeshes.Intern(data);
                 r.material = glow ? _glow : _lit;
-                made++;
+                var data = b.Build(name);
+                if (!glow && occlusion > 0f) shaded.Add((data, occlusionReach));
+                made.Add((r, data));
             }
         }
 
+        // Each mesh's shading reads only the solids and writes only its own colours: spread over the cores.
+        Parallel.For(0, shaded.Count, k => Occlude(shaded[k].mesh, occluders, shaded[k].reach));
+
+        if (_terrain is not null && _terrainRenderer is not null)
+        {
+            // Shared once coloured: the same map loaded again draws the same ground.
+            _terrainRenderer.mesh = SharedMeshes.Intern(_terrain);
+            _terrain = null;
+        }
+        foreach (var (r, data) in made) r.mesh = SharedMeshes.Intern(data);
+
         _chunks.Clear();
-        return made;
+        return made.Count;
     }
 
     // ---- colour helpers ----------------------------------------------------------------
