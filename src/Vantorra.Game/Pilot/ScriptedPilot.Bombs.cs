@@ -62,14 +62,22 @@ public sealed partial class ScriptedPilot
 
     private Vector3? BombGoal() => bomb?.transform.position;
 
-    /// <summary>A thrown bomb is what the shot would strike first: hitting it loses the mission.</summary>
-    private static bool ThrownBombInLine(FirstPersonPlayer p)
+    /// <summary>
+    /// Whether the round fired now would reach <paramref name="foe"/>: not the wall or cart he stands
+    /// behind, and never a thrown bomb (hitting it loses the mission).
+    /// </summary>
+    private static bool ClearShot(FirstPersonPlayer p, IEnemyDamage foe, float distance)
     {
         var camera = p.mainCamera;
-        if (camera is null || !camera) return false;
+        if (camera is null || !camera) return true;
         var t = camera.transform;
         int mask = ~((1 << Layers.IgnoreRaycast) | (1 << KitLayers.Player) | (1 << KitLayers.Weapon));
-        if (!Physics.Raycast(t.position, t.forward, out var hit, 300f, mask, QueryTriggerInteraction.Ignore)) return false;
-        return hit.collider is { } c && c.GetComponentInParent<BompCtrl>() is not null;
+        if (!Physics.Raycast(t.position, t.forward, out var hit, 300f, mask, QueryTriggerInteraction.Ignore)) return true;
+        var c = hit.collider;
+        if (c is null) return true;
+        if (c.GetComponentInParent<BompCtrl>() is not null) return false;
+        if (hit.distance >= distance - 0.6f) return true;
+        // Another soldier in the way is as good a shot.
+        return c.GetComponentInParent<IEnemyDamage>() is { } other && other.faction != Faction.Player;
     }
 }

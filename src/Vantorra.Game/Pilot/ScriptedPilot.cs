@@ -4,6 +4,7 @@ using Vantorra.Engine.Physics;
 using Vantorra.Game.Mission;
 using Vantorra.Game.State;
 using Vantorra.Game.Weapons;
+using Vantorra.Kit.AI;
 using Vantorra.Kit.Combat;
 using Vantorra.Kit.Pickups;
 using Vantorra.Kit.Player;
@@ -92,6 +93,8 @@ public sealed partial class ScriptedPilot : Behaviour
     [NonSerialized] private bool _dodgeLeft;
     [NonSerialized] private bool _dodging;
     [NonSerialized] private bool _backing;
+    [NonSerialized] private float _blockedSince = float.PositiveInfinity;
+    [NonSerialized] private float _lastFoeSeen = float.NegativeInfinity;
 
     /// <summary>The enemy being fought, when one is in sight.</summary>
     public IEnemyDamage? target => _targetVisible ? _target : null;
@@ -119,8 +122,9 @@ public sealed partial class ScriptedPilot : Behaviour
         var w = set?.current;
         if (set is not null && w is not null) ManageWeapons(set, w);
 
-        if (_setPiece is not null && Alive(_setPiece))
+        if (_setPiece is not null && Alive(_setPiece) && !Retreating(p))
         {
+            if (_setPiece is GunnerPilotTarget g && Flanking(p, w, g)) return;
             FightSetPiece(p, w, _setPiece);
             return;
         }
@@ -132,22 +136,7 @@ public sealed partial class ScriptedPilot : Behaviour
         if (foe is not null && Retreating(p)) foe = null;
         if (foe is not null && (run is null || Vector3.Distance(p.transform.position, foe.transform.position) < RunFightDistance))
         {
-            _targetPoint = PostAimPoint(EyeOf(p), foe);
-            float error = TurnToward(p, _targetPoint, true);
-            float distance = Vector3.Distance(p.transform.position, foe.transform.position);
-            // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
-            float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
-            // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
-            float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
-            Shoot(w, ViewError(p, _targetPoint) < tolerance && SightsReady(p, w, distance) && !ThrownBombInLine(p));
-            Zoom(p, w is not null && w.isGun && !w.isReloading && WantsSights(w, distance) && error < 15f);
-            // At a bomb it fights from where it stands, or the defusal starts again.
-            bool atBomb = AtBomb(p);
-            // Walking on into a crossfire only brings more guns to bear: with several in sight it holds its ground.
-            Walk(!atBomb && _foesInSight < 2 && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
-            // Moving spoils its own aim, so it side-steps only while reloading; and gives ground to one too close.
-            Dodge(!atBomb && (w is null || w.isReloading));
-            BackOff(!atBomb && distance < standOff * 0.5f);
+            FightFoe(p, w, foe, hold: false);
             return;
         }
 
@@ -155,6 +144,12 @@ public sealed partial class ScriptedPilot : Behaviour
         BackOff(false);
         Shoot(null, false);
         Zoom(p, false);
+        // Nobody in sight: a half-empty magazine is filled now, not at the next corner.
+        if (w is { isGun: true, isReloading: false } && w.ammo > 0 && w.bulletsLeft < w.bulletsPerClip * 0.6f && Time.time - _lastFoeSeen > 1f)
+        {
+            keys.Tap(Key.R);
+        }
+
         if (AtBomb(p))
         {
             Walk(false);
@@ -176,11 +171,54 @@ public sealed partial class ScriptedPilot : Behaviour
         Unstick(p);
     }
 
+    /// <summary>Turns on a soldier and shoots him; <paramref name="hold"/> keeps it where it stands (in cover).</summary>
+    private void FightFoe(FirstPersonPlayer p, Weapon? w, IEnemyDamage foe, bool hold)
+    {
+        var chest = PostAimPoint(EyeOf(p), foe);
+        // A scope's sure shot waits for the man to stand still in it; a led aim only spoils it.
+        _targetPoint = Scoped(w) && p.zoomed ? chest : chest + LeadFor(foe, chest);
+        float error = TurnToward(p, _targetPoint, true);
+        float distance = Vector3.Distance(p.transform.position, foe.transform.position);
+        // The view itself (recoil kicks it) decides the shot, not where the mouse has turned to.
+        float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
+        // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
+        float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
+        bool clear = ClearShot(p, foe, distance);
+        _blockedSince = clear ? float.PositiveInfinity : MathF.Min(_blockedSince, Time.time);
+        Shoot(w, clear && ViewError(p, _targetPoint) < tolerance && SightsReady(p, w, distance));
+        Zoom(p, w is not null && w.isGun && !w.isReloading && WantsSights(w, distance) && error < 15f);
+        // At a bomb it fights from where it stands, or the defusal starts again.
+        bool stay = hold || AtBomb(p);
+        // Walking on into a crossfire only brings more guns to bear: with several in sight it holds its ground.
+        Walk(!stay && _foesInSight < 2 && distance > MathF.Min(standOff, EffectiveRange(w) * 0.7f) && error < 20f);
+        // Moving spoils its own aim, so it side-steps only while reloading; and gives ground to one too close.
+        // A shot that would strike the cover he stands behind is no shot: step aside until it is clear.
+        Dodge(!stay && (w is null || w.isReloading || Time.time - _blockedSince > 0.3f));
+        BackOff(!AtBomb(p) && distance < standOff * 0.5f);
+    }
+
     public override void OnDisable() => Idle();
 
-    private bool Retreating(FirstPersonPlayer p) =>
-        _pickup is not null && _pickup && _pickup.GetComponent<HealthPickup>() is not null
-        && p.hitPoints < p.maximumHitPoints * retreatHealth && AtBomb(p) is false;
+    private bool Retreating(FirstPersonPlayer p)
+    {
+        if (_pickup is null || !_pickup || AtBomb(p)) return false;
+        if (_pickup.GetComponent<HealthPickup>() is not null) return p.hitPoints < p.maximumHitPoints * retreatHealth;
+        // Every gun dry: a fight without rounds is only a wait to be shot.
+        return OutOfRounds(p);
+    }
+
+    /// <summary>No gun it carries has a round left, in the magazine or in reserve.</summary>
+    private static bool OutOfRounds(FirstPersonPlayer p)
+    {
+        var set = p.weapons;
+        if (set is null) return false;
+        for (int i = 0; i < set.weapons.Count; i++)
+        {
+            if (set.IsCarried(i) && set.weapons[i] is { isGun: true, hasAmmo: true }) return false;
+        }
+
+        return true;
+    }
 
     private void Dodge(bool on)
     {
@@ -217,7 +255,7 @@ public sealed partial class ScriptedPilot : Behaviour
     {
         var eye = EyeOf(p);
         IEnemyDamage? best = null, nearestKnown = null;
-        float bestD = float.MaxValue, knownD = float.MaxValue;
+        float bestD = float.MaxValue, knownD = float.MaxValue, bestScore = float.MaxValue;
         int seen = 0;
         var enemies = FindObjectsOfType<IEnemyDamage>();
         for (int i = 0; i < enemies.Count; i++)
@@ -236,8 +274,12 @@ public sealed partial class ScriptedPilot : Behaviour
             if (d <= sightRange && CanSee(eye, e))
             {
                 seen++;
-                if (d < bestD)
+                float score = d * ThreatFactor(e, d);
+                // The foe already in the sights is kept unless another is plainly worse to leave alone.
+                if (ReferenceEquals(e, _target) && _targetVisible) score *= KeepTargetFactor;
+                if (score < bestScore)
                 {
+                    bestScore = score;
                     bestD = d;
                     best = e;
                 }
@@ -254,7 +296,23 @@ public sealed partial class ScriptedPilot : Behaviour
 
         _pickup = NeededPickup(p);
         _bomb = NearestBomb(p);
-        _setPiece = PickSetPiece(eye, best is null ? float.MaxValue : bestD);
+        _setPiece = PickSetPiece(eye, best is null ? float.MaxValue : bestD, p.weapons?.current);
+        if (best is not null) _lastFoeSeen = Time.time;
+    }
+
+    /// <summary>Share of its distance the foe already being fought counts with when the next target is picked.</summary>
+    public const float KeepTargetFactor = 0.75f;
+
+    /// <summary>
+    /// Multiplies a foe's distance when the target is picked: a rifle that can reach the pilot comes
+    /// before a knife man still far off, and a knife man about to strike before everyone.
+    /// </summary>
+    private static float ThreatFactor(IEnemyDamage e, float distance)
+    {
+        var attack = e.gameObject.GetComponent<NpcAttack>();
+        if (attack is null) return 1f;
+        if (attack.melee) return distance < 8f ? 0.6f : 1.8f;
+        return distance <= attack.shootRange ? 1f : 1.3f;
     }
 
     /// <summary>With no soldier left to find, the pilot goes after the set-pieces still standing.</summary>
@@ -279,7 +337,7 @@ public sealed partial class ScriptedPilot : Behaviour
     private static bool Alive(IPilotTarget t) => t is EngineObject o ? o && t.pilotShouldShoot : t.pilotShouldShoot;
 
     /// <summary>The most urgent set-piece in sight, when it comes before the nearest soldier.</summary>
-    private IPilotTarget? PickSetPiece(Vector3 eye, float soldierDistance)
+    private IPilotTarget? PickSetPiece(Vector3 eye, float soldierDistance, Weapon? w)
     {
         IPilotTarget? best = null;
         float bestScore = soldierDistance;
@@ -300,14 +358,24 @@ public sealed partial class ScriptedPilot : Behaviour
             var at = t.pilotAimPoint;
             float d = Vector3.Distance(eye, at);
             // The most urgent ones close by are watched for even behind cover, to be shot as they come out.
-            bool close = t.pilotUrgency < 0.3f && d < 18f && !UnderDeck(eye, at);
-            if (d > sightRange || d * t.pilotUrgency >= bestScore || (!close && !ClearLine(eye, at, t.transform))) continue;
-            bestScore = d * t.pilotUrgency;
+            float urgency = t.pilotUrgency;
+            // A post is best fought from beyond its own sight, where it cannot answer.
+            if (t is GunnerPilotTarget g && urgency > GunnerPilotTarget.OutrangedUrgency && g.Outranges(eye) && SureAt(w, d))
+            {
+                urgency = GunnerPilotTarget.OutrangedUrgency;
+            }
+            bool close = urgency < 0.3f && d < 18f && !UnderDeck(eye, at);
+            if (d > sightRange || d * urgency >= bestScore || (!close && !ClearLine(eye, at, t.transform))) continue;
+            bestScore = d * urgency;
             best = t;
         }
 
         return best;
     }
+
+    /// <summary>Whether most rounds of <paramref name="w"/> through the sights land within a chest's width at that distance.</summary>
+    private static bool SureAt(Weapon? w, float distance) =>
+        w is { isGun: true } && w.hasAmmo && MathF.Tan(w.aimSpread * Mathf.Deg2Rad) * distance < 0.45f;
 
     private static bool ClearLine(Vector3 eye, Vector3 point, Transform target)
     {
@@ -325,19 +393,43 @@ public sealed partial class ScriptedPilot : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// A post that is not firing on the pilot and is too far for a sure shot with the gun in hand is
+    /// not worth the rounds from the front: the pilot walks round to its back, where it cannot turn,
+    /// and closes in from there. False when it should be fought from where the pilot stands.
+    /// </summary>
+    private bool Flanking(FirstPersonPlayer p, Weapon? w, GunnerPilotTarget g)
+    {
+        if (g.gunner.isADrown || g.gunner.isInFov) return false;
+        var eye = EyeOf(p);
+        float d = Vector3.Distance(eye, g.pilotAimPoint);
+        if (SureAt(w, d) && !g.Watches(eye)) return false;
+        if (d < grenadeRange && HasGrenade(p) && !SureAt(w, d)) return false;
+        var at = p.transform.position;
+        if (Vector3.Distance(at.Flat(), g.behind.Flat()) < 2f) return false;
+        Shoot(null, false);
+        Zoom(p, false);
+        var next = Steer(at, g.behind);
+        float turn = TurnToward(p, next with { Y = at.Y + p.eyeHeight }, false);
+        Walk(turn < 35f);
+        Unstick(p);
+        return true;
+    }
+
     /// <summary>Turns on a set-piece and shoots it, or lobs a grenade at one that wants it.</summary>
     private void FightSetPiece(FirstPersonPlayer p, Weapon? w, IPilotTarget t)
     {
         var aim = t.pilotAimPoint;
         float distance = Vector3.Distance(EyeOf(p), aim);
-        bool grenade = t.pilotWantsGrenade && distance < grenadeRange && HasGrenade(p);
+        bool post = t is GunnerPilotTarget { gunner.isADrown: false };
+        // A post out of sure reach of the gun in hand gets a grenade when there is one.
+        bool grenade = (t.pilotWantsGrenade || (post && !SureAt(w, distance))) && distance < grenadeRange && HasGrenade(p);
         // A grenade is lobbed: aim above the target, more the farther it is.
         var point = grenade ? aim + new Vector3(0f, distance * 0.35f, 0f) : aim + LeadFor(t, aim);
         // A drone is a small mark that keeps slipping behind: it takes a flick of the mouse, and
         // fired at from the hip most rounds go wide.
         bool small = t is GunnerPilotTarget { gunner.isADrown: true };
         float error = TurnToward(p, point, true, small ? droneTurnRate : maxTurnRate);
-        bool post = t is GunnerPilotTarget { gunner.isADrown: false };
         Zoom(p, !grenade && (small || post && distance > zoomBeyond || Scoped(w) && WantsSights(w, distance)) && w is { isGun: true, isReloading: false } && error < 15f);
         if (grenade)
         {
@@ -435,7 +527,10 @@ public sealed partial class ScriptedPilot : Behaviour
         }
 
         var w = p.weapons?.current;
-        if (w is not null && w.isGun && w.ammo < w.bulletsPerClip * 2)
+        bool dry = OutOfRounds(p);
+        // With every gun dry, any gun or box of rounds on the map is worth the walk.
+        if (dry) bestD = 90f;
+        if (dry || (w is not null && w.isGun && w.ammo < w.bulletsPerClip * 2))
         {
             var ammo = FindObjectsOfType<AmmoPickup>();
             for (int i = 0; i < ammo.Count; i++) Consider(ammo[i].gameObject, at, ref best, ref bestD);

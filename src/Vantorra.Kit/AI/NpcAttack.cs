@@ -58,6 +58,14 @@ public class NpcAttack : Behaviour
     /// <summary>Shown for <see cref="muzzleFlashTime"/> at each shot.</summary>
     public MeshRenderer? muzzleFlash;
     public float muzzleFlashTime = 0.05f;
+    /// <summary>
+    /// Beyond this many metres from its target the muzzle flash grows with the distance, so a far
+    /// shooter still shows as more than a pixel (0: always its built size). The tracer needs none:
+    /// it runs to the target, and near him it is wide on his screen anyway.
+    /// </summary>
+    public float growBeyond;
+    /// <summary>A tracer at the player stops this many metres short of his eyes, not in his face (0: it runs on).</summary>
+    public float tracerShortOfPlayer;
     /// <summary>A line reused for every shot's tracer.</summary>
     public LineRenderer? tracer;
     public AudioSource? gunSound;
@@ -80,6 +88,7 @@ public class NpcAttack : Behaviour
     [NonSerialized] private float _trackedTime;
     [NonSerialized] private float _targetSpeed;
     [NonSerialized] private bool _wasReady;
+    [NonSerialized] private Vector3 _flashScale;
 
     public NpcAi? ai => _ai;
     public int shotsFired => _shots;
@@ -94,6 +103,7 @@ public class NpcAttack : Behaviour
         _ai = GetComponent<NpcAi>() ?? GetComponentInParent<NpcAi>();
         if (_ai is not null && _ai.attack is null) _ai.attack = this;
         _burstLeft = burstLength;
+        if (muzzleFlash is not null) _flashScale = muzzleFlash.transform.localScale;
         HideEffects();
     }
 
@@ -178,14 +188,19 @@ public class NpcAttack : Behaviour
             Deliver(ai, from, at, false);
         }
 
+        float grow = growBeyond > 0f ? MathF.Max(1f, Vector3.Distance(from, at) / growBeyond) : 1f;
         if (muzzleFlash is not null)
         {
+            if (growBeyond > 0f) muzzleFlash.transform.localScale = _flashScale * grow;
             muzzleFlash.enabled = true;
             _flashOff = Time.time + muzzleFlashTime;
         }
         if (tracer is not null)
         {
-            tracer.SetPositions(from, end);
+            var line = end - from;
+            float length = line.Length(), keep = MathF.Max(0.5f, Vector3.Distance(from, at) - tracerShortOfPlayer);
+            bool shorten = tracerShortOfPlayer > 0f && ai.targetPlayer is not null && length > keep;
+            tracer.SetPositions(from, shorten ? from + (line * (keep / length)) : end);
             tracer.enabled = true;
         }
         if (gunSound is not null && fireClip is not null && gunSound.isActiveAndEnabled) gunSound.PlayOneShot(fireClip);

@@ -72,14 +72,15 @@ public static class GunModel
         muzzle.transform.localPosition = muzzleAt;
         var flash = GameObject.CreateChild(muzzle.transform, "MuzzleFlash");
         flash.layer = layer;
-        var flashMaterial = _flash ??= new Material(new Color(1f, 0.85f, 0.45f, 0.95f), "MuzzleFlash")
-            { unlit = true, transparent = true, emissionColor = new Color(1f, 0.75f, 0.35f, 1f) };
+        var flashMaterial = _flash ??= new Material(new Color(1f, 0.78f, 0.36f, 0.95f), "MuzzleFlash")
+            { unlit = true, transparent = true, emissionColor = new Color(1f, 0.62f, 0.22f, 1f) };
         Shape(flash.transform, "Cone", MeshShape.Cone, new Vector3(0f, 0f, 0.07f), new Vector3(0.1f, 0.12f, 0.1f), flashMaterial, layer)
             .transform.localRotation = Rotation.Euler(90f, 0f, 0f);
-        // A four-pointed star facing the eye: what reads as a flash from behind the gun.
-        for (int i = 0; i < 2; i++)
-            Box(flash.transform, "Star", new Vector3(0f, 0f, 0.01f), new Vector3(0.26f, 0.035f, 0.004f), flashMaterial, layer)
-                .transform.localRotation = Rotation.Euler(0f, 0f, 45f + 90f * i);
+        // A six-pointed burst facing the eye: what reads as a flash from behind the gun. Short, thick
+        // arms: two long thin ones read as a white cross, like a hit mark.
+        for (int i = 0; i < 3; i++)
+            Box(flash.transform, "Star", new Vector3(0f, 0f, 0.01f), new Vector3(0.17f, 0.05f, 0.004f), flashMaterial, layer)
+                .transform.localRotation = Rotation.Euler(0f, 0f, 60f * i);
         var light = muzzle.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = new Color(1f, 0.72f, 0.38f, 1f);

@@ -88,6 +88,33 @@ public sealed class FOVDetectionTests : IDisposable
         Assert.Equal(1_000_000f - (3f * fov.shotsHit), player.hp);
     }
 
+    [Theory]
+    // where the player stands, whether he runs round the post, the share of shots that lands
+    [InlineData(40f, false, 0.01, 0.035)]   // four times the post's sure distance and farther: a fraction
+    [InlineData(12f, true, 0.02, 0.07)]     // running at 5 m/s close by: about a third as often
+    public void Shots_land_less_often_on_a_far_or_running_player(float distance, bool running, double least, double most)
+    {
+        var player = TargetPlayer.At(new Vector3(0f, 0f, distance));
+        player.hp = 1_000_000f;
+        var fov = Gunner(maxAngle: 180f, maxRadius: 45f, damage: 3f);
+        const float speed = 5f;
+        float angle = 0f;
+        for (int i = 0; i < 6000; i++)
+        {
+            if (running)
+            {
+                angle += speed / distance * 0.02f;
+                player.transform.position = new Vector3(MathF.Sin(angle) * distance, 0f, MathF.Cos(angle) * distance);
+            }
+
+            _host.Step(1, 0.02f);
+        }
+
+        double share = (double)fov.shotsHit / fov.shotsFired;
+        Assert.InRange(share, least, most);
+        Assert.Equal(GunnerSight.HitChance(distance, running ? speed : 0f), share, 0.015);
+    }
+
     [Fact]
     public void Unseen_it_holds_fire_with_the_muzzle_off_and_a_player_below_zero_is_never_shot_again()
     {

@@ -261,6 +261,21 @@ public sealed class SetPieceRulesTests : MissionTestBase
         Assert.Equal(1, Kills);
     }
 
+    [Theory]
+    // the player beside him (flat metres) and above him (metres), whether he blows up
+    [InlineData(2f, 8f, true)]      // at the foot of a tower he cannot climb
+    [InlineData(4f, 8f, false)]     // not yet at its foot
+    [InlineData(2.6f, 2f, false)]   // a step he can climb: only a blast within reach counts
+    public void A_bomber_blows_up_at_the_foot_of_a_tower_the_player_stands_on(float beside, float above, bool blows)
+    {
+        Mission();
+        var bomber = EngineObject.Instantiate(BomberTemplate.Create(SoldierPalette.Desert), new Vector3(30f, 0.05f, 30f), Quaternion.Identity).GetComponent<SocideBoomber>()!;
+        host.Step(1, Dt);
+        _mission.player.transform.position = bomber.transform.position + new Vector3(beside, above, 0f);
+        host.Step(2, Dt);
+        Assert.Equal(blows, bomber.blownUp);
+    }
+
     [Fact]
     public void A_bomber_reaching_the_aeroplane_blows_up_plays_its_shot_and_loses_the_mission_four_seconds_later()
     {

@@ -153,7 +153,14 @@ public static class EnemySoldiers
         attack.targetMoveError = TargetMoveError;
         attack.targetRadius = 0.5f;
         attack.maxHitChance = gunner ? GunnerHitCap : RifleHitCap;
+        // A rifleman 40 m off is a few pixels tall at dusk: his flash must still catch the eye, and his
+        // tracer stop short of the player's face as a post's does.
+        attack.growBeyond = FlashGrowsBeyond;
+        attack.tracerShortOfPlayer = FOVDetection.TracerShortfall;
     }
+
+    /// <summary>Beyond this many metres from the player a soldier's muzzle flash grows with the distance.</summary>
+    public const float FlashGrowsBeyond = 15f;
 
     /// <summary>Height of the marker arrow's tip over a soldier's feet.</summary>
     public const float ArrowHeight = 2.25f;
