@@ -12,6 +12,8 @@ internal sealed unsafe class LitProgram
     public int pointPos, pointColor;
     public int lightVP, shadowTexel;
     public int lastFlags = -1;
+    /// <summary>The camera pass that last gave it its uniforms, and the point lights it holds.</summary>
+    public int stamp = -1, lightMask = -1;
     public Vector3 lastEmission = new(-1f);
 
     public static LitProgram Load(string vertex, string fragment, bool instanced)

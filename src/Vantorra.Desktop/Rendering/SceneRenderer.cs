@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Vantorra.Engine.Rendering;
 using Camera = Vantorra.Engine.Rendering.Camera;
@@ -22,9 +23,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshes _meshes = new();
     private readonly LitPrograms _programs = new();
-    // The programs the camera being drawn chose for its frame.
-    private LitProgram _lit = null!;
-    private LitProgram _litInstanced = null!;
+    // What the camera being drawn gives every lit program it uses.
+    private int _cameraStamp;
+    private bool _shadowedNow;
+    private int _fogNow, _pointsNow;
+    private Vector3 _camPosNow, _sunDirNow, _sunColorNow;
+    private readonly Vector4[] _maskPos = new Vector4[Shaders.MaxPointLights];
+    private readonly Vector3[] _maskColor = new Vector3[Shaders.MaxPointLights];
     private Shader _sky;
     private RMaterial _skyMaterial;
     private Mesh _skyMesh;
@@ -74,6 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public long key;
         public float distance;
+        public Vector3 center, extents;
         public MeshRenderer renderer;
         public MeshData mesh;
     }
@@ -99,8 +105,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Load()
     {
         _programs.Load();
-        _lit = _programs.Get(false, false, 0, 0);
-        _litInstanced = _programs.Get(true, false, 0, 0);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _locSkyTop = Raylib.GetShaderLocation(_sky, "topColor");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "horizonColor");
@@ -283,20 +287,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        bool shadowed = ReferenceEquals(cam, _shadowCamera);
-        int points = PickPointLights(camPos);
-        int fogMode = !RenderSettings.fog || !QualitySettings.current.fog ? 0 : RenderSettings.fogMode switch
+        _cameraStamp++;
+        _shadowedNow = ReferenceEquals(cam, _shadowCamera);
+        _pointsNow = PickPointLights(camPos);
+        _fogNow = !RenderSettings.fog || !QualitySettings.current.fog ? 0 : RenderSettings.fogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
-        _lit = _programs.Get(false, shadowed, points, fogMode);
-        _litInstanced = _programs.Get(true, shadowed, points, fogMode);
-        SetFrameUniforms(_lit, camPos, sunDir, sunColor, points, fogMode);
-        SetFrameUniforms(_litInstanced, camPos, sunDir, sunColor, points, fogMode);
-        SetShadowUniforms(_lit, shadowed);
-        SetShadowUniforms(_litInstanced, shadowed);
+        _camPosNow = camPos;
+        _sunDirNow = sunDir;
+        _sunColorNow = sunColor;
 
         var frustum = cam.CalculateFrustum(vw / (float)vh);
         int transparentCount = 0, opaqueCount = 0;
@@ -323,7 +325,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (MeshPieces.For(data) is not { } pieces)
             {
-                AddOpaque(ref opaqueCount, mr, mat, data, distance);
+                AddOpaque(ref opaqueCount, mr, mat, data, distance, box);
                 continue;
             }
             var world = mr.transform.localToWorldMatrix;
@@ -331,7 +333,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var pb = WorldBounds(piece.bounds, world);
                 if (frustum.Intersects(pb.center, pb.extents))
-                    AddOpaque(ref opaqueCount, mr, mat, piece, Vector3.DistanceSquared(pb.center, camPos));
+                    AddOpaque(ref opaqueCount, mr, mat, piece, Vector3.DistanceSquared(pb.center, camPos), pb);
             }
         }
         DrawOpaque(opaqueCount);
@@ -350,7 +352,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < transparentCount; i++)
             {
                 var mr = _transparent[i].renderer;
-                if (mr.meshData is { } data) DrawRenderer(mr, mr.material!, data);
+                if (mr.meshData is { } data)
+                {
+                    var box = mr.bounds;
+                    DrawRenderer(mr, mr.material!, data, LightMask(box.center, box.extents));
+                }
                 _transparent[i].renderer = null!;
             }
             Rlgl.EnableDepthMask();
@@ -374,13 +380,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    private void AddOpaque(ref int count, MeshRenderer mr, Material mat, MeshData mesh, float distance)
+    private void AddOpaque(ref int count, MeshRenderer mr, Material mat, MeshData mesh, float distance, Bounds box)
     {
         if (count == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
         _opaque[count++] = new Opaque
         {
             key = ((long)mat.renderKey << 32) | (uint)mesh.renderKey,
             distance = distance,
+            center = box.center,
+            extents = box.extents,
             renderer = mr,
             mesh = mesh,
         };
@@ -464,19 +472,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (batch.count == 1 || _programs.instanceLocation < 0)
             {
-                for (int k = 0; k < batch.count; k++) DrawRenderer(_opaque[batch.start + k].renderer, mat, first.mesh);
+                for (int k = 0; k < batch.count; k++)
+                {
+                    ref var e = ref _opaque[batch.start + k];
+                    DrawRenderer(e.renderer, mat, first.mesh, LightMask(e.center, e.extents));
+                }
             }
-            else DrawInstanced(first.mesh, mat, batch.start, batch.count);
+            else
+            {
+                int mask = 0;
+                for (int k = 0; k < batch.count; k++)
+                {
+                    ref var e = ref _opaque[batch.start + k];
+                    mask |= LightMask(e.center, e.extents);
+                }
+                DrawInstanced(first.mesh, mat, batch.start, batch.count, mask);
+            }
         }
         Array.Clear(_opaque, 0, count);
     }
 
-    private void DrawInstanced(MeshData data, Material mat, int start, int count)
+    private void DrawInstanced(MeshData data, Material mat, int start, int count, int lightMask)
     {
         var mesh = _meshes.Get(data);
         if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
         for (int k = 0; k < count; k++) _instances[k] = Matrix4x4.Transpose(_opaque[start + k].renderer.transform.localToWorldMatrix);
-        var program = _litInstanced;
+        var program = Use(true, lightMask);
         SetSurface(program, mat);
         bool twoSided = data.doubleSided || mat.doubleSided;
         if (twoSided) Rlgl.DisableBackfaceCulling();
@@ -499,7 +520,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.SetSurface((mat.useVertexColors ? 1 : 0) | (mat.unlit ? 2 : 0), Rgb(mat.emissionColor));
     }
 
-    private void SetFrameUniforms(LitProgram p, Vector3 camPos, Vector3 sunDir, Vector3 sunColor, int points, int fogMode)
+    /// <summary>
+    /// The program for one draw, lit by the picked point lights in <paramref name="lightMask"/>. A program is
+    /// given the camera's uniforms the first time the camera uses it, and lights only when they change.
+    /// </summary>
+    private LitProgram Use(bool instanced, int lightMask)
+    {
+        int points = BitOperations.PopCount((uint)lightMask);
+        var p = _programs.Get(instanced, _shadowedNow, points, _fogNow);
+        if (p.stamp != _cameraStamp)
+        {
+            p.stamp = _cameraStamp;
+            p.lightMask = -1;
+            SetFrameUniforms(p, _camPosNow, _sunDirNow, _sunColorNow, _fogNow);
+            SetShadowUniforms(p, _shadowedNow);
+        }
+        if (points > 0 && p.lightMask != lightMask)
+        {
+            int n = 0;
+            for (int i = 0; i < _pointsNow; i++)
+            {
+                if ((lightMask & (1 << i)) == 0) continue;
+                _maskPos[n] = _pointPos[i];
+                _maskColor[n] = _pointColor[i];
+                n++;
+            }
+            Raylib.SetShaderValueV(p.shader, p.pointPos, _maskPos, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(p.shader, p.pointColor, _maskColor, ShaderUniformDataType.Vec3, n);
+            p.lightMask = lightMask;
+        }
+        return p;
+    }
+
+    /// <summary>
+    /// The picked point lights whose reach touches a box. A light that reaches none of a surface adds
+    /// nothing to it, so leaving it out changes no pixel and saves its work on every fragment.
+    /// </summary>
+    private int LightMask(Vector3 center, Vector3 extents)
+    {
+        int mask = 0;
+        for (int i = 0; i < _pointsNow; i++)
+        {
+            var pr = _pointPos[i];
+            var d = Vector3.Max(Vector3.Abs(new Vector3(pr.X, pr.Y, pr.Z) - center) - extents, Vector3.Zero);
+            float reach = pr.W * 1.01f + 0.05f;
+            if (d.LengthSquared() <= reach * reach) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    private void SetFrameUniforms(LitProgram p, Vector3 camPos, Vector3 sunDir, Vector3 sunColor, int fogMode)
     {
         var shader = p.shader;
         Raylib.SetShaderValue(shader, p.viewPos, camPos, ShaderUniformDataType.Vec3);
@@ -511,11 +581,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, p.fogParams,
             new Vector4(fogMode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
             ShaderUniformDataType.Vec4);
-        if (points > 0)
-        {
-            Raylib.SetShaderValueV(shader, p.pointPos, _pointPos, ShaderUniformDataType.Vec4, points);
-            Raylib.SetShaderValueV(shader, p.pointColor, _pointColor, ShaderUniformDataType.Vec3, points);
-        }
         p.ForgetSurface();
     }
 
@@ -547,13 +612,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawRenderer(MeshRenderer mr, Material mat, MeshData data)
+    private void DrawRenderer(MeshRenderer mr, Material mat, MeshData data, int lightMask)
     {
         var mesh = _meshes.Get(data);
-        SetSurface(_lit, mat);
+        var program = Use(false, lightMask);
+        SetSurface(program, mat);
         bool twoSided = data.doubleSided || mat.doubleSided;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, _lit.material, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        Raylib.DrawMesh(mesh, program.material, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
         if (twoSided) Rlgl.EnableBackfaceCulling();
         drawCallsLastFrame++;
     }

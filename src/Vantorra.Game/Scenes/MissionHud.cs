@@ -251,6 +251,9 @@ public static class MissionHud
         var map = frame.gameObject.AddComponent<Minimap>();
         map.useCompassRotation = true;
         map.worldRadius = 50f;
+        // Round and a little larger: squares pinned to the rim read as the compass's own marks.
+        map.dotSprite = Sprite.Circle();
+        map.dotScale = 1.35f;
         map.itemRoot = dots;
         map.playerMarker = marker.rectTransform;
 

@@ -157,7 +157,7 @@ public static class PlayerRig
             w.muzzleLight = parts.flashLight;
             // The sniper's scope has a picture of its own; other scoped guns are looked through too.
             w.opticSight = parts.optic && !s.scope;
-            ViewModelHands.Build(parts.root, parts.grip, parts.foregrip, o.weaponLayer);
+            w.supportHand = ViewModelHands.Build(parts.root, parts.grip, parts.foregrip, o.weaponLayer);
         }
 
         var nades = Slot(set, "Grenades", o.weaponLayer);

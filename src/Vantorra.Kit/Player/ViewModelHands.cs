@@ -16,15 +16,18 @@ public static class ViewModelHands
     private static Material? _material;
     private static MeshData? _right, _left;
 
-    /// <summary>Puts the hands on a gun's view model: points in <paramref name="model"/>'s space (+Z forward, +Y up).</summary>
-    public static void Build(Transform model, Vector3? grip, Vector3? foregrip, int layer)
+    /// <summary>
+    /// Puts the hands on a gun's view model: points in <paramref name="model"/>'s space (+Z forward,
+    /// +Y up). Returns the fore-end hand, the one that changes magazines (null when there is none).
+    /// </summary>
+    public static Transform? Build(Transform model, Vector3? grip, Vector3? foregrip, int layer)
     {
         var m = _material ??= new Material(Color.white, "Hands") { useVertexColors = true, emissionColor = new Color(0.10f, 0.08f, 0.06f, 1f) };
         if (grip is { } g) Hand(model, "RightHand", g, _right ??= RightHand(), m, layer);
-        if (foregrip is { } f) Hand(model, "LeftHand", f, _left ??= LeftHand(), m, layer);
+        return foregrip is { } f ? Hand(model, "LeftHand", f, _left ??= LeftHand(), m, layer) : null;
     }
 
-    private static void Hand(Transform model, string name, Vector3 at, MeshData mesh, Material m, int layer)
+    private static Transform Hand(Transform model, string name, Vector3 at, MeshData mesh, Material m, int layer)
     {
         var go = GameObject.CreateChild(model, name);
         go.layer = layer;
@@ -33,6 +36,7 @@ public static class ViewModelHands
         r.shape = MeshShape.Custom;
         r.mesh = mesh;
         r.material = m;
+        return go.transform;
     }
 
     /// <summary>Round a pistol grip: palm on its right, fingers across its front and left, thumb over the top.</summary>

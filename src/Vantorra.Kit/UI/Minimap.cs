@@ -18,6 +18,10 @@ public sealed class Minimap : Behaviour
     /// <summary>The player's marker at the centre.</summary>
     public RectTransform? playerMarker;
 
+    /// <summary>The shape of the dots (null: squares) and how much larger than their items' size they draw.</summary>
+    public Sprite? dotSprite;
+    public float dotScale = 1f;
+
     [NonSerialized] private readonly List<Image> _dots = new();
     [NonSerialized] private int _shown;
 
@@ -66,7 +70,7 @@ public sealed class Minimap : Behaviour
                 dot.color = it.color;
                 var rt = dot.rectTransform;
                 rt.anchoredPosition = p;
-                rt.sizeDelta = new Vector2(it.size, it.size);
+                rt.sizeDelta = new Vector2(it.size * dotScale, it.size * dotScale);
             }
         }
         for (int i = n; i < _shown; i++) _dots[i].gameObject.SetActive(false);
@@ -80,6 +84,7 @@ public sealed class Minimap : Behaviour
         while (_dots.Count <= index)
         {
             var img = HudWidgets.Image(root.transform, "Dot", HudWidgets.Centre, Vector2.Zero, new Vector2(8f, 8f), Color.white);
+            if (dotSprite is not null) img.sprite = dotSprite;
             _dots.Add(img);
         }
         var d = _dots[index];

@@ -104,6 +104,8 @@ public class Weapon : Behaviour
     public Vector3 aimPosition;
     /// <summary>The sight is a scope: aiming looks through it, and the game draws what it shows.</summary>
     public bool opticSight;
+    /// <summary>The view model's hand that changes the magazine: on a reload it takes the old one out and brings the new one in.</summary>
+    public Transform? supportHand;
     /// <summary>Where spent cases leave, in the view model's space; none are thrown while zero.</summary>
     public Vector3 ejectionPort;
     /// <summary>Template of the pickup left in the world when the weapon is dropped.</summary>
@@ -151,6 +153,8 @@ public class Weapon : Behaviour
     [NonSerialized] private float _kickYaw;
     [NonSerialized] private Vector3 _magBase;
     [NonSerialized] private bool _magCached;
+    [NonSerialized] private bool _handCached;
+    [NonSerialized] private Vector3 _handBase;
 
     public bool isReloading => _reloading;
     public bool isEmpty => bulletsLeft <= 0 && ammo <= 0;
@@ -549,8 +553,9 @@ public class Weapon : Behaviour
         if (_reloading)
         {
             float tip = Smooth(p / 0.18f) * (1f - Smooth((p - 0.82f) / 0.18f));
-            pos += new Vector3(-0.03f, -0.06f, -0.02f) * tip;
-            rot *= Rotation.Euler(-12f * tip, 8f * tip, 28f * tip);
+            // Turned over toward the eye, so the magazine and the hand changing it show.
+            pos += new Vector3(-0.06f, -0.02f, -0.04f) * tip;
+            rot *= Rotation.Euler(-8f * tip, 10f * tip, -34f * tip);
         }
         model.localPosition = pos;
         model.localRotation = rot;
@@ -570,6 +575,26 @@ public class Weapon : Behaviour
         magazine.localPosition = _magBase + new Vector3(0f, -0.6f * away, 0f);
         bool show = away < 0.98f;
         if (magazine.gameObject.activeSelf != show) magazine.gameObject.SetActive(show);
+        AnimateHand(p);
+    }
+
+    private void AnimateHand(float p)
+    {
+        if (supportHand is null || !supportHand || model is null || magazine is null) return;
+        if (!_handCached)
+        {
+            _handBase = supportHand.localPosition;
+            _handCached = true;
+        }
+        // Off the fore-end to the magazine, down and back up with it, then back to the fore-end.
+        float h = !_reloading ? 0f : p < 0.2f ? Smooth((p - 0.08f) / 0.12f) : p < 0.75f ? 1f : 1f - Smooth((p - 0.75f) / 0.15f);
+        if (h <= 0f)
+        {
+            supportHand.localPosition = _handBase;
+            return;
+        }
+        var grab = model.InverseTransformPoint(magazine.position) + new Vector3(0f, -0.04f, 0f);
+        supportHand.localPosition = Vector3.Lerp(_handBase, grab, h);
     }
 
     private static float Smooth(float t)

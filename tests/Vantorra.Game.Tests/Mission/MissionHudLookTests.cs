@@ -109,6 +109,32 @@ public sealed class MissionHudLookTests : MissionTestBase
     }
 
     [Fact]
+    public void On_a_reload_the_fore_end_hand_takes_the_magazine_out_and_brings_it_back()
+    {
+        var (_, player) = Load();
+        var set = player.weapons!;
+        int slot = set.weapons.FindIndex(w => w.gameObject.name == "Assault Rifle");
+        set.Give(slot);
+        set.Equip(slot);
+        var rifle = set.weapons[slot];
+        host.Step(2);
+        var hand = rifle.supportHand!;
+        var rest = hand.localPosition;
+
+        rifle.bulletsLeft = 1;
+        Assert.True(rifle.Reload());
+        Assert.True(host.StepUntil(() => rifle.reloadProgress >= 0.3f, 5f));
+        // With the magazine, a hand's width from it, well away from the fore-end.
+        var mag = rifle.model!.InverseTransformPoint(rifle.magazine!.position);
+        Assert.InRange(Vector3.Distance(hand.localPosition, mag), 0f, 0.06f);
+        Assert.True(Vector3.Distance(hand.localPosition, rest) > 0.05f);
+
+        Assert.True(host.StepUntil(() => !rifle.isReloading, 5f));
+        host.Step();
+        Assert.Equal(rest, hand.localPosition);
+    }
+
+    [Fact]
     public void Every_gun_in_hand_is_held_by_a_hand_on_its_grip_and_one_under_its_fore_end_but_the_pistol()
     {
         var (_, player) = Load();
