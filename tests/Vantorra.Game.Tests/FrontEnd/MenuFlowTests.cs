@@ -91,6 +91,14 @@ public sealed class MenuFlowTests : FrontEndTestBase
         Assert.True(settings.howToPlay!.activeInHierarchy);
         ClickOn(settings.howToPlay.GetComponentsInChildren<Button>().Single().gameObject);
         Assert.False(settings.howToPlay.activeSelf);
+
+        // Escape on the sheet goes back to the settings, a second one leaves them.
+        ClickOn(button.gameObject);
+        Back();
+        Assert.False(settings.howToPlay.activeSelf);
+        Assert.True(menu.IsShowing(SubMenuNames.SETTING_MENU));
+        Back();
+        Assert.False(menu.IsShowing(SubMenuNames.SETTING_MENU));
     }
 
     [Fact]
