@@ -10,8 +10,9 @@ internal sealed class PairFilter : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
-        return ShouldCollide(a.collider, b.collider);
+        var a = PhysicsSystem.ColliderOf(proxyA);
+        var b = PhysicsSystem.ColliderOf(proxyB);
+        return a is null || b is null || ShouldCollide(a, b);
     }
 
     public static bool ShouldCollide(Collider a, Collider b)

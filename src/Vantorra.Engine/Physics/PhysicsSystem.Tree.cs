@@ -101,6 +101,10 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>The collider a tree proxy stands for, or null for a proxy that is not one of ours.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Collider? ColliderOf(IDynamicTreeProxy? proxy) => Leaf(proxy, out _, out var c) ? c : (proxy as IColliderShape)?.collider;
+
     /// <summary>Slab test of the ray against a box, entering before <paramref name="limit"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool RayEnters(in TreeBox box, Vector3 origin, Vector3 inverse, float limit, out float enter)

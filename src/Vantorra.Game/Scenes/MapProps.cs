@@ -5,6 +5,12 @@ namespace Vantorra.Game.Scenes;
 /// <summary>Props more than one map uses, drawn through a <see cref="MapKit"/>. Sizes in metres.</summary>
 public static class MapProps
 {
+    /// <summary>Solids a soldier can be seen through or under, so no one takes cover behind them.</summary>
+    private static readonly HashSet<string> SeeThrough = ["Fence", "Hedgehog", "Watch tower", "Radio mast", "Lamp post"];
+
+    /// <summary>Whether a solid of the maps hides a soldier behind it.</summary>
+    public static bool HidesASoldier(Vantorra.Engine.Physics.Collider c) => !SeeThrough.Contains(c.gameObject.name);
+
     public static readonly Color Wood = Color.FromBytes(150, 108, 64);
     public static readonly Color DarkWood = Color.FromBytes(92, 64, 40);
     public static readonly Color Metal = Color.FromBytes(70, 74, 78);

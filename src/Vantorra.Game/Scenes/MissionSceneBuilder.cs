@@ -128,6 +128,7 @@ public static class MissionSceneBuilder
         RenderSettings.fogEndDistance = style.fogEnd;
         RenderSettings.skybox = style.sky;
         Vantorra.Engine.Navigation.NavGrid.BakeWhenLoaded();
+        Kit.AI.CoverMap.isCover = MapProps.HidesASoldier;
         Kit.AI.CoverMap.BuildWhenLoaded();
 
         var sun = new GameObject("Sun");

@@ -23,6 +23,8 @@ public sealed class CoverMap
     public static float spacing = 1.6f;
     /// <summary>Boxes wider than this are floors or the map's edge, not cover.</summary>
     public static float maxFootprint = 40f;
+    /// <summary>Says which static colliders hide a soldier (a wire fence blocks a walk, not an eye); null: all.</summary>
+    public static Func<Collider, bool>? isCover;
 
     private const float BucketSize = 8f;
 
@@ -97,7 +99,7 @@ public sealed class CoverMap
         var spots = new List<CoverSpot>();
         foreach (var c in colliders)
         {
-            if (!IsStatic(c, scene)) continue;
+            if (!IsStatic(c, scene) || isCover?.Invoke(c) == false) continue;
             AddSides(c, grid, spots);
         }
         return new CoverMap(spots);
@@ -197,7 +199,8 @@ public sealed class CoverMap
         if (length < 1f) return;
         for (int side = -1; side <= 1; side += 2)
         {
-            float u = side * MathF.Max(halfLength - 0.45f, 0f);
+            // Far enough in from the corner that a soldier stopping a little short is still behind it.
+            float u = side * MathF.Max(halfLength - 0.9f, 0f);
             if (!Ground(face + t * u, grid, top, out var p, out float h)) continue;
             if (!Ground(face + t * (side * (halfLength + clearance + 0.35f)), grid, float.PositiveInfinity, out var peek, out _)) continue;
             if (grid is not null && !grid.HasLineOfSight(p, peek)) continue;

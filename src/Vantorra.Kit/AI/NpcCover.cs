@@ -152,7 +152,7 @@ public sealed class NpcCover : Behaviour
             case NpcCoverPhase.Moving:
                 Crouch(false);
                 ai.CoverFace(false);
-                if (FlatDistance(transform.position, s.position) <= 0.6f)
+                if (FlatDistance(transform.position, s.position) <= 0.5f)
                 {
                     StartHiding(ai, now);
                     break;
@@ -188,7 +188,7 @@ public sealed class NpcCover : Behaviour
 
             case NpcCoverPhase.Peeking:
                 ai.CoverFace(true);
-                if (!s.low) ai.CoverMove(s.peek, ai.walkSpeed, now);
+                if (!s.low) ai.CoverMove(PeekGoal(ai, s), ai.walkSpeed, now);
                 else ai.CoverHalt();
                 if (now >= _phaseEnd)
                 {
@@ -267,6 +267,15 @@ public sealed class NpcCover : Behaviour
             return s;
         }
         return null;
+    }
+
+    /// <summary>The peek spot a little overshot: the agent stops short of its goal, and short of the corner it sees nothing.</summary>
+    private static Vector3 PeekGoal(NpcAi ai, CoverSpot s)
+    {
+        var step = s.peek - s.position;
+        step.Y = 0f;
+        float stop = ai.agent?.stoppingDistance ?? 0f;
+        return step.LengthSquared() > 1e-6f ? s.peek + Vector3.Normalize(step) * stop : s.peek;
     }
 
     private bool Hidden(CoverSpot s, Vector3 threatEye) =>

@@ -16,6 +16,7 @@ namespace Vantorra.Game.Tests.Enemies;
 public sealed class CoverTests : MissionTestBase
 {
     private const int WorldMask = ~(1 << KitLayers.Character | 1 << KitLayers.Player);
+    private static readonly string[] SeeThrough = ["Fence", "Hedgehog", "Watch tower", "Radio mast"];
 
     public CoverTests()
     {
@@ -41,9 +42,10 @@ public sealed class CoverTests : MissionTestBase
         {
             Assert.True(grid.IsWalkable(s.position), $"spot {s.position} is not walkable");
             Assert.True(grid.IsWalkable(s.peek), $"peek {s.peek} is not walkable");
-            // Something solid stands right behind it, towards where it hides from.
+            // Something solid stands right behind it, towards where it hides from, and it is no wire fence.
             var at = s.position + new Vector3(0f, MathF.Min(0.8f, s.height - 0.1f), 0f);
-            Assert.True(Physics.Raycast(at, -s.normal, out _, CoverMap.clearance + 0.4f, WorldMask), $"nothing behind spot {s.position}");
+            Assert.True(Physics.Raycast(at, -s.normal, out var behind, CoverMap.clearance + 0.4f, WorldMask), $"nothing behind spot {s.position}");
+            Assert.DoesNotContain(behind.collider!.gameObject.name, SeeThrough);
         }
 
         // The spawner's riflemen carry cover, wired to their brain; knife men and gunners do not.
@@ -72,7 +74,7 @@ public sealed class CoverTests : MissionTestBase
         {
             host.StepSeconds(0.25f);
             if (cover.phase != NpcCoverPhase.Hiding || !cover.isCrouched && cover.spot!.low) continue;
-            Assert.InRange(Flat(soldier.transform.position - cover.spot!.position).Length(), 0f, 0.7f);
+            Assert.InRange(Flat(soldier.transform.position - cover.spot!.position).Length(), 0f, 0.6f);
             hidden = !NpcSight.LineClear(Eye(player), soldier.transform.position + new Vector3(0f, 1f, 0f), WorldMask, null, null);
         }
         Assert.True(hidden, $"never hidden (phase {cover.phase}, spot {cover.spot?.position}, at {soldier.transform.position})");
@@ -147,6 +149,7 @@ public sealed class CoverTests : MissionTestBase
             if (Physics.CheckCapsule(from + new Vector3(0f, 0.7f, 0f), from + new Vector3(0f, 1.5f, 0f), 0.5f, WorldMask)) continue;
             var eye = from + new Vector3(0f, player.eyeHeight, 0f);
             if (NpcSight.LineClear(eye, s.position + new Vector3(0f, 1f, 0f), WorldMask, null, null)) continue;
+            if (!NpcSight.LineClear(eye, s.peek + new Vector3(0f, 1.6f, 0f), WorldMask, null, null)) continue;
             if (!NpcSight.LineClear(eye, start + new Vector3(0f, 1.6f, 0f), WorldMask, null, null)) continue;
             player.Teleport(from, Rotation.LookRotation(Flat(start - from)));
             var go = EngineObject.Instantiate(Spawningmanager.instance!.enemyprefeb[0], start, Rotation.LookRotation(Flat(from - start)));

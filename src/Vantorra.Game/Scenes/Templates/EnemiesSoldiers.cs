@@ -40,7 +40,7 @@ public static class EnemySoldiers
     }
 
     /// <summary>At most this many riflemen of a mission hold cover at once; the rest come on in the open.</summary>
-    public const int RiflemenInCover = 3;
+    public const int RiflemenInCover = 2;
 
     /// <summary>
     /// A campaign rifleman ducks behind the map's walls and props once he knows where the player
@@ -50,12 +50,12 @@ public static class EnemySoldiers
     {
         var cover = root.AddComponent<NpcCover>();
         cover.maxInCover = RiflemenInCover;
-        cover.searchRadius = 14f;
+        cover.searchRadius = 22f;
         cover.minThreatDistance = 8f;
-        cover.hideTime = 1.6f;
+        cover.hideTime = 2f;
         cover.hideJitter = 1f;
-        cover.peekTime = 2.4f;
-        cover.peekJitter = 0.8f;
+        cover.peekTime = 1.8f;
+        cover.peekJitter = 0.6f;
         cover.fallBackHealth = 0.45f;
         cover.fallBackDistance = 8f;
         var ai = root.GetComponent<NpcAi>();
