@@ -210,10 +210,10 @@ public sealed class MenuFlowTests : FrontEndTestBase
         menu.ShowGunMenu();
         // The smoke belongs to the start screen only.
         Assert.False(smoke.activeSelf);
-        ScreenPart<VehicleMenuManagerOffRoad>(MenuNames.VEHICLE_MENU).SelectGun(7);
+        ScreenPart<VehicleMenuManagerOffRoad>(MenuNames.VEHICLE_MENU).SelectGun(6);
         var shown = Assert.Single(menu.menusList[(int)MenuNames.VEHICLE_MENU]!.GetComponentsInChildren<AttributesCtri>());
-        Assert.Equal(0.96f, shown.damage!.fillAmount, 3);
-        Assert.Equal("96", shown.damageToShowTxt!.text);
+        Assert.Equal(0.6f, shown.damage!.fillAmount, 3);
+        Assert.Equal("60", shown.damageToShowTxt!.text);
         Assert.Equal("5", shown.capacityToShowTxt!.text);
     }
 
