@@ -165,10 +165,10 @@ internal static class FrontEndGunModels
             grip * k, fore is { } f ? f * k : null, optic: kind is Kind.Marksman or Kind.Sniper);
     }
 
-    /// <summary>Where the hands hold each model, in its units: the middle of the grip, the underside of the fore-end (none on the pistol).</summary>
+    /// <summary>Where the hands hold each model, in its units: the middle of the grip, the underside of the fore-end (the pistol's: under its grip, cupping it).</summary>
     private static (Vector3 grip, Vector3? fore) Holds(Kind kind) => kind switch
     {
-        Kind.Pistol => (new(-0.13f, -0.1f, 0f), null),
+        Kind.Pistol => (new(-0.13f, -0.1f, 0f), new Vector3(-0.11f, -0.25f, 0f)),
         Kind.Smg => (new(-0.08f, -0.12f, 0f), new Vector3(0.2f, -0.02f, 0f)),
         Kind.Rifle => (new(-0.14f, -0.11f, 0f), new Vector3(0.42f, 0f, 0f)),
         Kind.Shotgun => (new(-0.18f, -0.08f, 0f), new Vector3(0.4f, -0.055f, 0f)),

@@ -27,7 +27,13 @@ public sealed class OpticOverlay : Behaviour
         var p = player;
         var w = p is not null && p ? p.currentWeapon : null;
         bool show = w is not null && w && w.opticSight && w.isActiveAndEnabled && !p!.isDead && p.zoomed && !w.isReloading && w.aimBlend >= showAt;
-        if (show && _hidden == w) return;
+        if (show && _hidden == w)
+        {
+            // Something else may have put the crosshair back (the kill camera does when it ends).
+            foreach (var g in hideWhileShown)
+                if (g is not null && g && g.activeSelf) g.SetActive(false);
+            return;
+        }
         if (_hidden is not null) Restore();
         if (!show) return;
         _hidden = w;

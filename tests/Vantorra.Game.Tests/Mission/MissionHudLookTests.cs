@@ -90,6 +90,10 @@ public sealed class MissionHudLookTests : MissionTestBase
         Assert.True(optic.overlay!.activeSelf);
         Assert.False(rifle.model!.gameObject.activeSelf);
         Assert.False(hud.Croshair!.activeSelf);
+        // Put back by something else (the kill camera does when it ends), it goes again.
+        hud.Croshair.SetActive(true);
+        host.Step();
+        Assert.False(hud.Croshair.activeSelf);
 
         // A reload takes the gun down from the eye: the gun shows again.
         rifle.bulletsLeft = 1;
@@ -135,7 +139,7 @@ public sealed class MissionHudLookTests : MissionTestBase
     }
 
     [Fact]
-    public void Every_gun_in_hand_is_held_by_a_hand_on_its_grip_and_one_under_its_fore_end_but_the_pistol()
+    public void Every_gun_in_hand_is_held_by_a_hand_on_its_grip_and_one_under_its_fore_end()
     {
         var (_, player) = Load();
         foreach (var w in player.weapons!.weapons.Where(w => w.isGun && w.model is not null))
@@ -143,7 +147,8 @@ public sealed class MissionHudLookTests : MissionTestBase
             var right = w.model!.Find("RightHand");
             var left = w.model.Find("LeftHand");
             Assert.NotNull(right);
-            Assert.Equal(w.gameObject.name != "Pistol", left is not null);
+            Assert.NotNull(left);
+            Assert.Same(left, w.supportHand);
             foreach (var hand in new[] { right, left })
             {
                 if (hand is null) continue;
@@ -151,8 +156,8 @@ public sealed class MissionHudLookTests : MissionTestBase
                 // The hand is on the gun, not floating beside it: within a hand's width of the model's line.
                 Assert.InRange(MathF.Abs(hand.localPosition.X), 0f, 0.05f);
             }
-            // The grip hand behind the fore-end hand.
-            if (left is not null) Assert.True(left.localPosition.Z > right!.localPosition.Z, w.gameObject.name);
+            // The grip hand behind the fore-end hand (the pistol's cups it from just ahead and below).
+            Assert.True(left!.localPosition.Z > right!.localPosition.Z, w.gameObject.name);
         }
     }
 }

@@ -93,8 +93,8 @@ public sealed class SceneWiringTests : MissionTestBase
             // Pump and bolt guns (and everything that is no gun) reload without a magazine to change.
             (Vantorra.Kit.Weapons.Weapon w, "magazine") => !w.isGun || w.displayName.Contains("Shotgun") || w.displayName.Contains("Sniper"),
             (Vantorra.Kit.Weapons.Weapon, "projectileTemplate") => true,
-            // The pistol is held in one hand; what is no gun has no hands drawn at all.
-            (Vantorra.Kit.Weapons.Weapon w, "supportHand") => !w.isGun || w.displayName.Contains("Pistol"),
+            // What is no gun has no hands drawn at all.
+            (Vantorra.Kit.Weapons.Weapon w, "supportHand") => !w.isGun,
             // A knife man has no gun, muzzle or tracer; gunmen have no blade sound.
             (CharacterDamage d, "gunItem" or "gunObj") => d.GetComponent<Humanoid>()?.kind == SoldierKind.KnifeMan,
             (Humanoid h, "muzzle") => h.kind == SoldierKind.KnifeMan,
