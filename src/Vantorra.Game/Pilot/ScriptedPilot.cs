@@ -95,6 +95,7 @@ public sealed partial class ScriptedPilot : Behaviour
     [NonSerialized] private bool _backing;
     [NonSerialized] private float _blockedSince = float.PositiveInfinity;
     [NonSerialized] private float _lastFoeSeen = float.NegativeInfinity;
+    [NonSerialized] private Vector3? _group;
 
     /// <summary>The enemy being fought, when one is in sight.</summary>
     public IEnemyDamage? target => _targetVisible ? _target : null;
@@ -174,7 +175,8 @@ public sealed partial class ScriptedPilot : Behaviour
     /// <summary>Turns on a soldier and shoots him; <paramref name="hold"/> keeps it where it stands (in cover).</summary>
     private void FightFoe(FirstPersonPlayer p, Weapon? w, IEnemyDamage foe, bool hold)
     {
-        var chest = PostAimPoint(EyeOf(p), foe);
+        if (!AtPost() && GrenadeAtGroup(p, Vector3.Distance(p.transform.position, foe.transform.position))) return;
+        var chest = HeadShot(p, w, foe) ?? PostAimPoint(EyeOf(p), foe);
         // A scope's sure shot waits for the man to stand still in it; a led aim only spoils it.
         _targetPoint = Scoped(w) && p.zoomed ? chest : chest + LeadFor(foe, chest);
         float error = TurnToward(p, _targetPoint, true);
@@ -183,6 +185,8 @@ public sealed partial class ScriptedPilot : Behaviour
         float onBody = MathF.Atan2(bodyRadius, MathF.Max(distance, 0.5f)) * Mathf.Rad2Deg;
         // A scoped rifle fires one slow round at a time: only a sure shot is worth it.
         float tolerance = w is { Issniper: true } && p.zoomed ? onBody * 0.8f : MathF.Max(aimTolerance, onBody);
+        // Nothing left to fire: a blow with the gun's butt at arm's length.
+        if (w is { isGun: true } && !w.hasAmmo && distance < w.meleeRange && ViewError(p, _targetPoint) < 20f && w.CanFireNow() && !holdFire) keys.Tap(Key.V);
         bool clear = ClearShot(p, foe, distance);
         _blockedSince = clear ? float.PositiveInfinity : MathF.Min(_blockedSince, Time.time);
         Shoot(w, clear && ViewError(p, _targetPoint) < tolerance && SightsReady(p, w, distance));
@@ -194,7 +198,10 @@ public sealed partial class ScriptedPilot : Behaviour
         // Moving spoils its own aim, so it side-steps only while reloading; and gives ground to one too close.
         // A shot that would strike the cover he stands behind is no shot: step aside until it is clear.
         Dodge(!stay && (w is null || w.isReloading || Time.time - _blockedSince > 0.3f));
-        BackOff(!AtBomb(p) && distance < standOff * 0.5f);
+        // Dry, it closes in for the blow instead of backing off.
+        bool dry = w is { isGun: true } && OutOfRounds(p);
+        if (dry && !stay) Walk(distance > 1.4f && error < 20f);
+        BackOff(!dry && !AtBomb(p) && distance < standOff * 0.5f);
     }
 
     public override void OnDisable() => Idle();
@@ -205,6 +212,20 @@ public sealed partial class ScriptedPilot : Behaviour
         if (_pickup.GetComponent<HealthPickup>() is not null) return p.hitPoints < p.maximumHitPoints * retreatHealth;
         // Every gun dry: a fight without rounds is only a wait to be shot.
         return OutOfRounds(p);
+    }
+
+    /// <summary>Rounds in every gun it carries, magazines and reserve.</summary>
+    private static int RoundsLeft(FirstPersonPlayer p)
+    {
+        var set = p.weapons;
+        if (set is null) return 0;
+        int n = 0;
+        for (int i = 0; i < set.weapons.Count; i++)
+        {
+            if (set.IsCarried(i) && set.weapons[i] is { isGun: true } g) n += g.bulletsLeft + g.ammo;
+        }
+
+        return n;
     }
 
     /// <summary>No gun it carries has a round left, in the magazine or in reserve.</summary>
@@ -290,6 +311,7 @@ public sealed partial class ScriptedPilot : Behaviour
 
         _target = best ?? (_target is not null && _targetVisible && Alive(_target) && CanSee(eye, _target) ? _target : null);
         _targetVisible = _target is not null;
+        _group = _targetVisible ? GroupAround(_target!, enemies) : null;
         if (_targetVisible) _lastKnown = _target!.transform.position;
         else if (nearestKnown is not null) _lastKnown = nearestKnown.transform.position;
         else _lastKnown = NearestSetPiece(eye);
@@ -298,6 +320,83 @@ public sealed partial class ScriptedPilot : Behaviour
         _bomb = NearestBomb(p);
         _setPiece = PickSetPiece(eye, best is null ? float.MaxValue : bestD, p.weapons?.current);
         if (best is not null) _lastFoeSeen = Time.time;
+    }
+
+    /// <summary>Through the sights, a head shot is tried while the gun's spread there stays within this radius, metres.</summary>
+    public const float HeadShotSpread = 0.14f;
+
+    [NonSerialized] private IEnemyDamage? _headOf;
+    [NonSerialized] private Collider? _head;
+
+    /// <summary>
+    /// A head shot kills where a body shot only hurts, so close enough for the gun's spread (through
+    /// the sights or from the hip), the pilot aims at the head, as a player saving rounds does. None otherwise.
+    /// </summary>
+    private Vector3? HeadShot(FirstPersonPlayer p, Weapon? w, IEnemyDamage foe)
+    {
+        if (w is not { isGun: true } || Scoped(w) || AtPost()) return null;
+        var eye = EyeOf(p);
+        if (MathF.Tan((p.zoomed ? w.aimSpread : w.spread) * Mathf.Deg2Rad) * Vector3.Distance(eye, foe.transform.position) > HeadShotSpread) return null;
+        if (!ReferenceEquals(foe, _headOf) || _head is null || !_head)
+        {
+            _headOf = foe;
+            _head = null;
+            foreach (var part in foe.gameObject.GetComponentsInChildren<BodyPart>())
+            {
+                if (part.kind != BodyPartKind.Head) continue;
+                _head = part.GetComponent<Collider>();
+                break;
+            }
+        }
+
+        if (_head is null || !_head.enabled) return null;
+        var at = _head.bounds.center;
+        return SeesPoint(eye, foe, at) ? at : null;
+    }
+
+    /// <summary>Soldiers this close together count as one group for a grenade.</summary>
+    public const float GroupRadius = 4.5f;
+
+    /// <summary>The middle of the feet of two or more soldiers standing together round <paramref name="foe"/>, or none.</summary>
+    private static Vector3? GroupAround(IEnemyDamage foe, List<IEnemyDamage> enemies)
+    {
+        var at = foe.transform.position;
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (!e.aiEnabled || e.hitPoints <= 0f || e.faction == Faction.Player) continue;
+            var q = e.transform.position;
+            if (Vector3.Distance(at.Flat(), q.Flat()) > GroupRadius || MathF.Abs(at.Y - q.Y) > 2f) continue;
+            sum += q;
+            n++;
+        }
+
+        return n >= 2 ? sum / n : null;
+    }
+
+    /// <summary>
+    /// Two or more soldiers together within throwing range: a grenade among them does what a magazine
+    /// would not. True while it aims the throw, so nothing else is done this frame.
+    /// </summary>
+    private bool GrenadeAtGroup(FirstPersonPlayer p, float distance)
+    {
+        if (_group is not { } centre || holdFire || Time.time < _nextGrenadeAt || distance < 9f || distance > grenadeRange || !HasGrenade(p)) return false;
+        if (AtBomb(p)) return false;
+        float d = Vector3.Distance(EyeOf(p), centre);
+        var lob = centre + new Vector3(0f, 0.8f + (d * 0.35f), 0f);
+        Shoot(null, false);
+        Zoom(p, false);
+        Walk(false);
+        float error = TurnToward(p, lob, true);
+        if (error < 3f)
+        {
+            keys.Tap(Key.G);
+            _nextGrenadeAt = Time.time + 4f;
+        }
+
+        return true;
     }
 
     /// <summary>Share of its distance the foe already being fought counts with when the next target is picked.</summary>
@@ -528,9 +627,12 @@ public sealed partial class ScriptedPilot : Behaviour
 
         var w = p.weapons?.current;
         bool dry = OutOfRounds(p);
-        // With every gun dry, any gun or box of rounds on the map is worth the walk.
+        int clip = w is { isGun: true } ? w.bulletsPerClip : 30;
+        int rounds = RoundsLeft(p);
+        // With every gun dry, any gun or box of rounds on the map is worth the walk; running low, one near by.
         if (dry) bestD = 90f;
-        if (dry || (w is not null && w.isGun && w.ammo < w.bulletsPerClip * 2))
+        else if (rounds < clip * 3) bestD = 35f;
+        if (dry || rounds < clip * 3 || (w is not null && w.isGun && w.ammo < w.bulletsPerClip * 2))
         {
             var ammo = FindObjectsOfType<AmmoPickup>();
             for (int i = 0; i < ammo.Count; i++) Consider(ammo[i].gameObject, at, ref best, ref bestD);
