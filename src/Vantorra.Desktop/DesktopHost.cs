@@ -100,7 +100,9 @@ internal sealed class DesktopHost
             float dt = Raylib.GetFrameTime();
             // Fixed-frame runs step like a steady 60 Hz game, whatever the machine manages.
             if (limit is not null) dt = 1f / 60f;
+            double? cpuBefore = _frameLog is null ? null : ThreadCpuClock.NowMs();
             EngineLoop.Frame(dt);
+            double? engineCpu = _frameLog is null ? null : ThreadCpuClock.NowMs() - cpuBefore;
             _stats.Add(Raylib.GetFrameTime());
             // Read from the frame's input, which keeps a tap shorter than a frame. F11 goes through the
             // settings, so the choice is kept; the store's change switches the window.
@@ -120,7 +122,7 @@ internal sealed class DesktopHost
             Raylib.EndDrawing();
             long now = System.Diagnostics.Stopwatch.GetTimestamp();
             _frameLog?.Add((now - frameStart) * 1000d / System.Diagnostics.Stopwatch.Frequency,
-                FrameTimings.logicMilliseconds, FrameTimings.physicsMilliseconds, _scene.drawCallsLastFrame, _scene.culledLastFrame);
+                FrameTimings.logicMilliseconds, FrameTimings.physicsMilliseconds, _scene.drawCallsLastFrame, _scene.culledLastFrame, engineCpu);
             frameStart = now;
             if (last) return code;
         }

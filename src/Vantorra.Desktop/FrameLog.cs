@@ -5,7 +5,7 @@ namespace Vantorra.Desktop;
 /// <summary>"--frame-log FILE": one CSV row per frame, written as the run goes.</summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,frame_ms,logic_ms,physics_ms,draw_calls,culled";
+    public const string Header = "frame,frame_ms,logic_ms,physics_ms,draw_calls,culled,engine_cpu_ms";
 
     private readonly StreamWriter _writer;
     private int _frame;
@@ -29,7 +29,8 @@ internal sealed class FrameLog : IDisposable
         }
     }
 
-    public void Add(double frameMs, double logicMs, double physicsMs, int drawCalls, int culled)
+    /// <param name="engineCpuMs">CPU time the thread was given during the engine frame; null where unknown (left empty)</param>
+    public void Add(double frameMs, double logicMs, double physicsMs, int drawCalls, int culled, double? engineCpuMs)
     {
         var c = CultureInfo.InvariantCulture;
         _writer.Write(_frame++.ToString(c));
@@ -42,7 +43,10 @@ internal sealed class FrameLog : IDisposable
         _writer.Write(',');
         _writer.Write(drawCalls.ToString(c));
         _writer.Write(',');
-        _writer.WriteLine(culled.ToString(c));
+        _writer.Write(culled.ToString(c));
+        _writer.Write(',');
+        if (engineCpuMs is double cpu) _writer.Write(cpu.ToString("0.000", c));
+        _writer.WriteLine();
     }
 
     public void Dispose()

@@ -20,8 +20,9 @@ internal static class HeadlessRun
         int frame = 0;
         while (!Application.isQuitting)
         {
+            double? cpu = log is null ? null : ThreadCpuClock.NowMs();
             EngineLoop.Frame(Step);
-            log?.Add(FrameTimings.frameMilliseconds, FrameTimings.logicMilliseconds, FrameTimings.physicsMilliseconds, 0, 0);
+            log?.Add(FrameTimings.frameMilliseconds, FrameTimings.logicMilliseconds, FrameTimings.physicsMilliseconds, 0, 0, ThreadCpuClock.NowMs() - cpu);
             if (options.frames is int n && ++frame >= n) break;
         }
         return 0;

@@ -44,10 +44,11 @@ public static class Program
         if (BadPath(options) is { } bad) return Refuse(bad);
         if (options.dataDir is { } dir) Storage.Use(dir);
         Random.InitState(options.seed ?? Environment.TickCount);
-        // The sounds are synthesised, and the physics code compiled, on the other cores while the
-        // first scene is built.
+        // The sounds are synthesised, and code the first fights would otherwise compile mid-frame is
+        // compiled, on the other cores while the first scene is built.
         Vantorra.Engine.Audio.AudioLibrary.PreloadInBackground();
         Vantorra.Engine.Physics.PhysicsSystem.WarmUpInBackground();
+        SharedCodeWarmUp.RunInBackground();
 
         string? scene = options.scene ?? SceneManager.GetSceneName(0);
         if (scene is null || SceneManager.GetBuildIndex(scene) < 0)

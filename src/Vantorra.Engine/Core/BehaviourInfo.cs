@@ -72,10 +72,11 @@ internal sealed class BehaviourInfo
         try
         {
             var open = typeof(BehaviourInfo).GetMethod(nameof(OpenRoutine), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(m.DeclaringType!);
-            return (Func<Behaviour, IEnumerator?>)open.Invoke(null, [m])!;
+                .MakeGenericMethod(m.DeclaringType!)
+                .CreateDelegate<Func<MethodInfo, Func<Behaviour, IEnumerator?>>>();
+            return open(m);
         }
-        catch (Exception e) when (e is ArgumentException or TargetInvocationException)
+        catch (ArgumentException)
         {
             return b => (IEnumerator?)m.Invoke(b, null);
         }

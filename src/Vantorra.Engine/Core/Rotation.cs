@@ -3,8 +3,21 @@ namespace Vantorra.Engine.Core;
 /// <summary>Rotations in degrees, Euler order Z, then X, then Y.</summary>
 public static class Rotation
 {
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+    // The product Quaternion.CreateFromYawPitchRoll makes, from plain sines and cosines. The runtime's
+    // own switches to vector sines once it is optimised in the background, and those are compiled on
+    // first use: a frame of 3 to 5 ms some seconds into a mission, whenever the switch came.
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        float halfRoll = z * Mathf.Deg2Rad * 0.5f, halfPitch = x * Mathf.Deg2Rad * 0.5f, halfYaw = y * Mathf.Deg2Rad * 0.5f;
+        float sr = MathF.Sin(halfRoll), cr = MathF.Cos(halfRoll);
+        float sp = MathF.Sin(halfPitch), cp = MathF.Cos(halfPitch);
+        float sy = MathF.Sin(halfYaw), cy = MathF.Cos(halfYaw);
+        return new Quaternion(
+            (cy * sp * cr) + (sy * cp * sr),
+            (sy * cp * cr) - (cy * sp * sr),
+            (cy * cp * sr) - (sy * sp * cr),
+            (cy * cp * cr) + (sy * sp * sr));
+    }
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 

@@ -19,6 +19,18 @@ public sealed class MathTests : IDisposable
 
     [Theory]
     [InlineData(10, 20, 30)]
+    [InlineData(-75, 160, -40)]
+    [InlineData(0, 0, 90)]
+    [InlineData(13320, -720, 7)]
+    public void Euler_angles_are_the_yaw_pitch_roll_product(float x, float y, float z)
+    {
+        var expected = Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+        var q = Rotation.Euler(x, y, z);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, q)) > 0.99999f, $"expected {expected}, got {q}");
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
     [InlineData(350, 45, 0)]
     [InlineData(0, 270, 5)]
     public void Euler_angles_round_trip(float x, float y, float z)
