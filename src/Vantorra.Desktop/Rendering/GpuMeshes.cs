@@ -41,6 +41,13 @@ internal sealed class GpuMeshes : IDisposable
         return e.mesh;
     }
 
+    /// <summary>Frees a mesh at once (one that will not be drawn again).</summary>
+    public void Release(MeshData data)
+    {
+        if (!_meshes.Remove(data, out var e)) return;
+        Raylib.UnloadMesh(e.mesh);
+    }
+
     /// <summary>Called once a frame: every so often, frees what has not been drawn lately.</summary>
     public void EndFrame()
     {

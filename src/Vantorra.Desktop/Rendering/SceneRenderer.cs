@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuMeshes _meshes = new();
+    private readonly StaticBatches _static = new();
+    private readonly Action<MeshData> _release;
     private readonly LitPrograms _programs = new();
     // What the camera being drawn gives every lit program it uses.
     private int _cameraStamp;
@@ -80,7 +82,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public long key;
         public float distance;
         public Vector3 center, extents;
-        public MeshRenderer renderer;
+        /// <summary>Null for a merged group, whose mesh is in world space already.</summary>
+        public MeshRenderer? renderer;
+        public Material material;
         public MeshData mesh;
     }
 
@@ -101,6 +105,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public int Compare(Batch a, Batch b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.start.CompareTo(b.start);
     }
+
+    public SceneRenderer() => _release = _meshes.Release;
 
     public void Load()
     {
@@ -137,6 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         RenderShadows(count);
+        _static.Update(_release);
 
         float scale = Math.Clamp(QualitySettings.current.resolutionScale, 0.25f, 1f);
         int w = screenWidth, h = screenHeight;
@@ -306,35 +313,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var mr = renderers[i];
-            var mat = mr.material;
-            if (mat is null || !cam.Draws(mr, camPos)) continue;
-            var data = mr.meshData;
-            if (data is null) continue;
-            var box = mr.bounds;
-            if (!frustum.Intersects(box.center, box.extents))
+            if (_static.InUsableGroup(mr)) continue;
+            Collect(mr, cam, camPos, in frustum, ref opaqueCount, ref transparentCount);
+        }
+        // A merged group stands in for its members where the camera would draw every one of them;
+        // otherwise (some beyond their layer's distance) the members it would draw go on their own.
+        var groups = _static.groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (!group.usable) continue;
+            bool all = true;
+            foreach (var m in group.members)
+                if (!cam.Draws(m.renderer, camPos)) { all = false; break; }
+            if (!all)
             {
-                culledLastFrame++;
+                foreach (var m in group.members) Collect(m.renderer, cam, camPos, in frustum, ref opaqueCount, ref transparentCount);
                 continue;
             }
-            float distance = Vector3.DistanceSquared(box.center, camPos);
-            if (mat.transparent)
-            {
-                if (transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-                _transparent[transparentCount++] = new Transparent { distance = distance, renderer = mr };
-                continue;
-            }
-            if (MeshPieces.For(data) is not { } pieces)
-            {
-                AddOpaque(ref opaqueCount, mr, mat, data, distance, box);
-                continue;
-            }
-            var world = mr.transform.localToWorldMatrix;
-            foreach (var piece in pieces)
-            {
-                var pb = WorldBounds(piece.bounds, world);
-                if (frustum.Intersects(pb.center, pb.extents))
-                    AddOpaque(ref opaqueCount, mr, mat, piece, Vector3.DistanceSquared(pb.center, camPos), pb);
-            }
+            var gb = group.bounds;
+            if (!frustum.Intersects(gb.center, gb.extents)) continue;
+            AddOpaque(ref opaqueCount, null, group.material, group.merged!, Vector3.DistanceSquared(gb.center, camPos), gb);
         }
         DrawOpaque(opaqueCount);
 
@@ -380,7 +379,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    private void AddOpaque(ref int count, MeshRenderer mr, Material mat, MeshData mesh, float distance, Bounds box)
+    /// <summary>One renderer into the camera's lists, if the camera draws it and it is in view.</summary>
+    private void Collect(MeshRenderer mr, Camera cam, Vector3 camPos, in Frustum frustum, ref int opaqueCount, ref int transparentCount)
+    {
+        var mat = mr.material;
+        if (mat is null || !cam.Draws(mr, camPos)) return;
+        var data = mr.meshData;
+        if (data is null) return;
+        var box = mr.bounds;
+        if (!frustum.Intersects(box.center, box.extents))
+        {
+            culledLastFrame++;
+            return;
+        }
+        float distance = Vector3.DistanceSquared(box.center, camPos);
+        if (mat.transparent)
+        {
+            if (transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+            _transparent[transparentCount++] = new Transparent { distance = distance, renderer = mr };
+            return;
+        }
+        if (MeshPieces.For(data) is not { } pieces)
+        {
+            AddOpaque(ref opaqueCount, mr, mat, data, distance, box);
+            return;
+        }
+        var world = mr.transform.localToWorldMatrix;
+        foreach (var piece in pieces)
+        {
+            var pb = WorldBounds(piece.bounds, world);
+            if (frustum.Intersects(pb.center, pb.extents))
+                AddOpaque(ref opaqueCount, mr, mat, piece, Vector3.DistanceSquared(pb.center, camPos), pb);
+        }
+    }
+
+    private void AddOpaque(ref int count, MeshRenderer? mr, Material mat, MeshData mesh, float distance, Bounds box)
     {
         if (count == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
         _opaque[count++] = new Opaque
@@ -390,6 +423,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             center = box.center,
             extents = box.extents,
             renderer = mr,
+            material = mat,
             mesh = mesh,
         };
     }
@@ -462,7 +496,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var batch = _batches[b];
             ref var first = ref _opaque[batch.start];
-            var mat = first.renderer.material!;
+            var mat = first.material;
             bool blend = mat.color.a < 1f || (mat.useVertexColors && first.mesh.hasTranslucentColors);
             if (blend != blending)
             {
@@ -470,7 +504,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else Rlgl.DisableColorBlend();
                 blending = blend;
             }
-            if (batch.count == 1 || _programs.instanceLocation < 0)
+            if (batch.count == 1 || _programs.instanceLocation < 0 || first.renderer is null)
             {
                 for (int k = 0; k < batch.count; k++)
                 {
@@ -496,7 +530,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var mesh = _meshes.Get(data);
         if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
-        for (int k = 0; k < count; k++) _instances[k] = Matrix4x4.Transpose(_opaque[start + k].renderer.transform.localToWorldMatrix);
+        for (int k = 0; k < count; k++) _instances[k] = Matrix4x4.Transpose(_opaque[start + k].renderer!.transform.localToWorldMatrix);
         var program = Use(true, lightMask);
         SetSurface(program, mat);
         bool twoSided = data.doubleSided || mat.doubleSided;
@@ -612,14 +646,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawRenderer(MeshRenderer mr, Material mat, MeshData data, int lightMask)
+    private void DrawRenderer(MeshRenderer? mr, Material mat, MeshData data, int lightMask)
     {
         var mesh = _meshes.Get(data);
         var program = Use(false, lightMask);
         SetSurface(program, mat);
         bool twoSided = data.doubleSided || mat.doubleSided;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, program.material, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        Raylib.DrawMesh(mesh, program.material, mr is null ? Matrix4x4.Identity : Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
         if (twoSided) Rlgl.EnableBackfaceCulling();
         drawCallsLastFrame++;
     }

@@ -530,10 +530,15 @@ public class NpcAi : Behaviour
         if (atk is null || !atk.isActiveAndEnabled || atk.attackRange <= 0f || dist > atk.attackRange)
         {
             Halt();
+            cover?.Leave();
             _facingTarget = visible;
             return;
         }
-        if (knows && FightFromBelow(atk, goal, dist, visible, now)) return;
+        if (knows && FightFromBelow(atk, goal, dist, visible, now))
+        {
+            cover?.Leave();
+            return;
+        }
         if (cover is { } c && c.isActiveAndEnabled && c.Steer(now, visible)) return;
         float reach = atk.melee ? atk.meleeRange * 0.8f : atk.shootRange * 0.85f;
         _facingTarget = visible;

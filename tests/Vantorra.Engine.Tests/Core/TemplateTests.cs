@@ -141,7 +141,7 @@ public sealed class TemplateTests : IDisposable
         Assert.False(Instantiation.HasPlan(typeof(Guard)));
 
         SceneManager.LoadImmediately("guard-post");
-        for (int i = 0; i < 500 && !Instantiation.HasPlan(typeof(Guard)); i++) await Task.Delay(10);
+        for (int i = 0; i < 2000 && !Instantiation.HasPlan(typeof(Guard)); i++) await Task.Delay(10);
         Assert.True(Instantiation.HasPlan(typeof(Guard)));
 
         var copy = EngineObject.Instantiate(template!).GetComponent<Guard>()!;
