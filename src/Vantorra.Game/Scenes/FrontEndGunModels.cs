@@ -162,7 +162,7 @@ internal static class FrontEndGunModels
         if (tipX == float.MinValue) { tipX = maxX; tipY = 0.05f; }
         var (grip, fore) = Holds(kind);
         return new GunModel.Detail(root, magazine, new Vector3(tipX * k, tipY * k, 0f), new Vector3(0f, top * k, 0f), (maxX - minX) * k,
-            grip * k, fore is { } f ? f * k : null, optic: kind is Kind.Marksman or Kind.Sniper);
+            grip * k, fore is { } f ? f * k : null, optic: kind is Kind.Marksman or Kind.Sniper, rearSight: RearSight(kind) * k, redDot: kind is Kind.Carbine);
     }
 
     /// <summary>Where the hands hold each model, in its units: the middle of the grip, the underside of the fore-end (the pistol's: under its grip, cupping it).</summary>
@@ -177,6 +177,18 @@ internal static class FrontEndGunModels
         Kind.MachineGun => (new(-0.18f, -0.11f, 0f), new Vector3(0.3f, 0f, 0f)),
         Kind.Sniper => (new(-0.18f, -0.11f, 0f), new Vector3(0.18f, -0.02f, 0f)),
         _ => (new(-0.18f, -0.06f, 0f), new Vector3(0.05f, -0.02f, 0f)),
+    };
+
+    /// <summary>Where along each model the rear sight stands (the carbine's dot: on its sight mount), in its units.</summary>
+    private static float RearSight(Kind kind) => kind switch
+    {
+        Kind.Pistol => -0.17f,
+        Kind.Smg => -0.2f,
+        Kind.Rifle => -0.06f,
+        Kind.Shotgun => -0.2f,
+        Kind.Carbine => 0.02f,
+        Kind.MachineGun => -0.28f,
+        _ => -0.05f,
     };
 
     /// <summary>A cylinder lying along X: length and radius in units.</summary>

@@ -245,6 +245,8 @@ public static class MissionHud
         var ring = UiBuilder.Image(frame.transform, "Ring", UiBuilder.Center, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 1f, 1f, 0.35f), Sprite.Ring(0.04f));
         ring.raycastTarget = false;
         UiBuilder.Image(frame.transform, "Range", UiBuilder.Center, Vector2.Zero, new Vector2(80f, 80f), new Color(1f, 1f, 1f, 0.15f), Sprite.Ring(0.05f)).raycastTarget = false;
+        // The letters go under the dots: a soldier pinned to the rim must not hide behind "N".
+        var compassRoot = UiBuilder.Rect(frame.transform, "Compass", UiBuilder.Center, Vector2.Zero, new Vector2(150f, 150f));
         var dots = UiBuilder.Rect(frame.transform, "Dots", UiBuilder.Center, Vector2.Zero, new Vector2(132f, 132f));
         var marker = UiBuilder.Image(frame.transform, "Player", UiBuilder.Center, Vector2.Zero, new Vector2(16f, 20f), CaptionColor, Sprite.Triangle());
         marker.raycastTarget = false;
@@ -254,10 +256,10 @@ public static class MissionHud
         // Round and a little larger: squares pinned to the rim read as the compass's own marks.
         map.dotSprite = Sprite.Circle();
         map.dotScale = 1.35f;
+        map.objectiveSprite = Sprite.Box();
         map.itemRoot = dots;
         map.playerMarker = marker.rectTransform;
 
-        var compassRoot = UiBuilder.Rect(frame.transform, "Compass", UiBuilder.Center, Vector2.Zero, new Vector2(150f, 150f));
         var compass = frame.gameObject.AddComponent<bl_MMCompass>();
         compass.CompassRoot = compassRoot;
         compass.North = CompassLetter(compassRoot, "N", new Vector2(0f, 62f), CaptionColor);

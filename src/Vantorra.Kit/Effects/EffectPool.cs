@@ -31,6 +31,9 @@ public sealed class EffectPool : Behaviour
     [NonSerialized] private float[] _flashAge = Array.Empty<float>();
     [NonSerialized] private MeshRenderer?[] _fireballs = Array.Empty<MeshRenderer?>();
     [NonSerialized] private float[] _fireballSize = Array.Empty<float>();
+    [NonSerialized] private float[] _fireballAge = Array.Empty<float>();
+    [NonSerialized] private Vector3[] _fireballAt = Array.Empty<Vector3>();
+    [NonSerialized] private MeshRenderer?[] _cores = Array.Empty<MeshRenderer?>();
     [NonSerialized] private int _nextDecal, _nextDust, _nextBlood, _nextMelee, _nextBlast, _nextTracer;
     [NonSerialized] private int _nextSpark, _nextSplinter, _nextChip, _nextSmoke, _nextDebris, _nextFlash;
 
@@ -92,6 +95,9 @@ public sealed class EffectPool : Behaviour
         _flashAge = new float[_flashes.Length];
         _fireballs = new MeshRenderer?[_flashes.Length];
         _fireballSize = new float[_flashes.Length];
+        _fireballAge = new float[_flashes.Length];
+        _fireballAt = new Vector3[_flashes.Length];
+        _cores = new MeshRenderer?[_flashes.Length];
     }
 
     // ---- use ------------------------------------------------------------------------------------
@@ -184,7 +190,7 @@ public sealed class EffectPool : Behaviour
         slot.enabled = true;
         _flashAge[i] = 0f;
 
-        // A solid ball of fire that swells and fades in a moment: what reads as the bang itself.
+        // A ball of fire round a white-hot core: it swells fast, darkens to smoke and rises.
         ref var ball = ref _fireballs[i];
         if (ball is null || !ball)
         {
@@ -194,10 +200,57 @@ public sealed class EffectPool : Behaviour
             ball.material = new Material(new Color(1f, 0.75f, 0.3f, 1f), "Fireball")
                 { unlit = true, transparent = true, emissionColor = new Color(1f, 0.55f, 0.15f, 1f) };
         }
-        ball.transform.position = at - Vector3.UnitY * 0.4f;
-        ball.transform.localScale = new Vector3(0.5f);
-        ball.gameObject.SetActive(true);
+        ref var core = ref _cores[i];
+        if (core is null || !core)
+        {
+            var go = GameObject.CreateChild(transform, "FireballCore");
+            core = go.AddComponent<MeshRenderer>();
+            core.shape = MeshShape.Sphere;
+            core.material = new Material(new Color(1f, 0.96f, 0.72f, 1f), "FireballCore") { unlit = true, emissionColor = new Color(1f, 0.9f, 0.6f, 1f) };
+        }
+        _fireballAt[i] = at - Vector3.UnitY * 0.8f;
+        _fireballAge[i] = 0f;
         _fireballSize[i] = MathF.Max(1.5f, radius * 0.4f);
+        PlaceFireball(i);
+        ball.gameObject.SetActive(true);
+        core.gameObject.SetActive(true);
+    }
+
+    /// <summary>How long a blast's fireball lasts, from the bang to the last of its smoke, seconds.</summary>
+    public const float FireballTime = 0.9f;
+
+    /// <summary>The fireball's looks at its age: full size in a fifth of its life, its core gone by a third, smoke by the end.</summary>
+    private void PlaceFireball(int i)
+    {
+        var ball = _fireballs[i];
+        var core = _cores[i];
+        float t = Math.Clamp(_fireballAge[i] / FireballTime, 0f, 1f);
+        float grow = 1f - (1f - MathF.Min(1f, t * 5f)) * (1f - MathF.Min(1f, t * 5f));
+        float radius = _fireballSize[i] * (0.35f + 0.65f * grow + 0.25f * t);
+        // It sits on the ground as it swells, then lifts as it burns out.
+        var centre = _fireballAt[i] + Vector3.UnitY * (radius * 0.7f + 1.6f * t * t);
+        if (ball is not null && ball)
+        {
+            ball.transform.position = centre;
+            ball.transform.localScale = new Vector3(radius * 2f);
+            // Orange fire to brown smoke, solid at first, thinning away.
+            float smoke = Math.Clamp((t - 0.2f) / 0.5f, 0f, 1f);
+            float alpha = t < 0.3f ? 0.6f + 0.2f * smoke : 0.72f * (1f - (t - 0.3f) / 0.7f);
+            ball.material!.color = new Color(1f - 0.74f * smoke, 0.42f - 0.2f * smoke, 0.08f + 0.12f * smoke, alpha);
+            ball.material.emissionColor = new Color(0.25f * (1f - smoke), 0.08f * (1f - smoke), 0f, 1f);
+        }
+        if (core is not null && core)
+        {
+            // The solid body of the fire: white-hot, cooling to orange as it shrinks into the smoke.
+            float hot = 1f - Math.Clamp(t / 0.45f, 0f, 1f);
+            if (hot <= 0f) { if (core.gameObject.activeSelf) core.gameObject.SetActive(false); }
+            else
+            {
+                core.transform.position = centre;
+                core.transform.localScale = new Vector3(radius * 2f * (0.35f + 0.5f * hot));
+                core.material!.color = new Color(1f, 0.58f + 0.38f * hot, 0.18f + 0.5f * hot * hot, 1f);
+            }
+        }
     }
 
     public override void Update()
@@ -206,21 +259,23 @@ public sealed class EffectPool : Behaviour
         for (int i = 0; i < _flashes.Length; i++)
         {
             var l = _flashes[i];
-            if (l is null || !l || !l.enabled) continue;
-            _flashAge[i] += dt;
-            float left = 1f - _flashAge[i] / FlashTime;
-            if (left <= 0f) l.enabled = false;
-            else l.intensity = 6f * left * left;
+            if (l is not null && l && l.enabled)
+            {
+                _flashAge[i] += dt;
+                float left = 1f - _flashAge[i] / FlashTime;
+                if (left <= 0f) l.enabled = false;
+                else l.intensity = 6f * left * left;
+            }
             var ball = _fireballs[i];
             if (ball is null || !ball || !ball.gameObject.activeSelf) continue;
-            if (left <= 0f)
+            _fireballAge[i] += dt;
+            if (_fireballAge[i] >= FireballTime)
             {
                 ball.gameObject.SetActive(false);
+                if (_cores[i] is { } c && c && c.gameObject.activeSelf) c.gameObject.SetActive(false);
                 continue;
             }
-            float grown = 1f - left * left;
-            ball.transform.localScale = new Vector3(0.5f + (_fireballSize[i] * 2f - 0.5f) * grown);
-            ball.material!.color = new Color(1f, 0.62f - 0.32f * grown, 0.2f - 0.15f * grown, left * 0.9f);
+            PlaceFireball(i);
         }
     }
 

@@ -35,6 +35,8 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
     public float normalFieldOfView = 65f;
     /// <summary>Field of view of the zoom when the weapon has none of its own.</summary>
     public float zoomFieldOfView = 45f;
+    /// <summary>How much a gun's scope (one that names no zoom of its own) magnifies over the normal view.</summary>
+    public float scopeMagnification = 3f;
     public float zoomSpeed = 12f;
     public float thirdPersonDistance = 3f;
     /// <summary>Lock the pointer while playing (mouse look needs it).</summary>
@@ -291,11 +293,28 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
         if (_zoomed)
         {
             var w = currentWeapon;
-            target = w is not null && w.zoomFieldOfView > 0f ? w.zoomFieldOfView : zoomFieldOfView;
+            target = w is null ? zoomFieldOfView
+                : w.zoomFieldOfView > 0f ? w.zoomFieldOfView
+                : w.opticSight ? MagnifiedFieldOfView(normalFieldOfView, scopeMagnification)
+                : zoomFieldOfView;
         }
         mainCamera.fieldOfView = Mathf.Lerp(mainCamera.fieldOfView, target, dt * zoomSpeed);
         if (MathF.Abs(mainCamera.fieldOfView - target) < 0.05f) mainCamera.fieldOfView = target;
-        if (look is not null) look.zoomScale = mainCamera.fieldOfView / MathF.Max(1f, normalFieldOfView);
+        if (look is not null) look.zoomScale = LookScale(mainCamera.fieldOfView, normalFieldOfView);
+    }
+
+    /// <summary>The view angle that shows things <paramref name="magnification"/> times larger than <paramref name="fieldOfView"/> does.</summary>
+    public static float MagnifiedFieldOfView(float fieldOfView, float magnification) =>
+        2f * MathF.Atan(MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad) / MathF.Max(1f, magnification)) * Mathf.Rad2Deg;
+
+    /// <summary>
+    /// How much a narrowed view slows the look: by the magnification, so a mouse movement sweeps the
+    /// same part of the screen's centre whatever the zoom.
+    /// </summary>
+    public static float LookScale(float fieldOfView, float normal)
+    {
+        if (normal <= 1f || fieldOfView >= normal) return 1f;
+        return MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad) / MathF.Tan(normal * 0.5f * Mathf.Deg2Rad);
     }
 
     /// <summary>Turns the zoom on or off, raising <see cref="zoomChanged"/> on a change.</summary>

@@ -56,6 +56,9 @@ public static class PlayerRig
     /// <summary>Where the top of the sights sits when aiming: just under the eye, in front of it.</summary>
     public static readonly Vector3 SightPosition = new(0f, -0.03f, 0.46f);
 
+    /// <summary>Where the sight line of iron sights or a dot sits when aiming: through the eye.</summary>
+    public static readonly Vector3 IronSightPosition = new(0f, 0f, 0.46f);
+
     public static Built Build(Vector3 position, Quaternion rotation, Options? options = null)
     {
         var o = options ?? new Options();
@@ -151,7 +154,11 @@ public static class PlayerRig
             w.model = parts.root;
             w.magazine = parts.magazine;
             w.ejectionPort = parts.ejectionPort;
-            w.aimPosition = SightPosition - parts.sight;
+            if (parts.optic || s.scope)
+                w.aimPosition = SightPosition - parts.sight;
+            else
+                // Iron sights or a dot: the sight line runs through the eye.
+                w.aimPosition = IronSightPosition - GunSights.Build(parts.root, parts.sight, parts.muzzle.localPosition, parts.rearSightZ, parts.redDot, o.weaponLayer);
             w.muzzle = parts.muzzle;
             w.muzzleFlash = parts.flash;
             w.muzzleLight = parts.flashLight;

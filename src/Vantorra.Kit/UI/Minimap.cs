@@ -21,7 +21,10 @@ public sealed class Minimap : Behaviour
     /// <summary>The shape of the dots (null: squares) and how much larger than their items' size they draw.</summary>
     public Sprite? dotSprite;
     public float dotScale = 1f;
+    /// <summary>The shape of objective dots, drawn turned as a diamond (null: the dots' own shape, unturned).</summary>
+    public Sprite? objectiveSprite;
 
+    private static readonly Quaternion Diamond = Rotation.Euler(0f, 0f, 45f);
     [NonSerialized] private readonly List<Image> _dots = new();
     [NonSerialized] private int _shown;
 
@@ -71,6 +74,10 @@ public sealed class Minimap : Behaviour
                 var rt = dot.rectTransform;
                 rt.anchoredPosition = p;
                 rt.sizeDelta = new Vector2(it.size * dotScale, it.size * dotScale);
+                bool diamond = it.objective && objectiveSprite is not null;
+                var shape = diamond ? objectiveSprite : dotSprite;
+                if (dot.sprite != shape) dot.sprite = shape;
+                rt.transform.localRotation = diamond ? Diamond : Quaternion.Identity;
             }
         }
         for (int i = n; i < _shown; i++) _dots[i].gameObject.SetActive(false);

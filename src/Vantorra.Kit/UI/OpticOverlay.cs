@@ -6,7 +6,8 @@ namespace Vantorra.Kit.UI;
 /// <summary>
 /// The picture through a gun's scope: once a weapon with an optic sight is raised to the eye, the
 /// overlay shows and the gun's model (whose scope would fill the view from behind) is hidden; both
-/// go back as soon as the gun comes down, is reloaded or put away.
+/// go back as soon as the gun comes down, is reloaded or put away. Raising iron sights or a dot
+/// puts only the crosshair away.
 /// </summary>
 public sealed class OpticOverlay : Behaviour
 {
@@ -19,14 +20,34 @@ public sealed class OpticOverlay : Behaviour
     public float showAt = 0.92f;
 
     [NonSerialized] private Weapon? _hidden;
+    [NonSerialized] private bool _irons;
 
     public bool isShowing => _hidden is not null;
+
+    /// <summary>A gun with iron sights or a dot is up at the eye (the crosshair is put away).</summary>
+    public bool ironsUp => _irons;
 
     public override void LateUpdate()
     {
         var p = player;
         var w = p is not null && p ? p.currentWeapon : null;
-        bool show = w is not null && w && w.opticSight && w.isActiveAndEnabled && !p!.isDead && p.zoomed && !w.isReloading && w.aimBlend >= showAt;
+        bool up = w is not null && w && w.isActiveAndEnabled && !p!.isDead && p.zoomed && !w.isReloading && w.aimBlend >= showAt;
+        bool show = up && w!.opticSight;
+        // Down iron sights or a dot the gun stays, but the crosshair would sit over the sight picture.
+        bool irons = up && !w!.opticSight && !w.Issniper && w.isGun && w.aimPosition != Vector3.Zero;
+        if (irons)
+        {
+            _irons = true;
+            foreach (var g in hideWhileShown)
+                if (g is not null && g && g.activeSelf) g.SetActive(false);
+        }
+        else if (_irons)
+        {
+            _irons = false;
+            if (!show)
+                foreach (var g in hideWhileShown)
+                    if (g is not null && g) g.SetActive(true);
+        }
         if (show && _hidden == w)
         {
             // Something else may have put the crosshair back (the kill camera does when it ends).
@@ -42,6 +63,12 @@ public sealed class OpticOverlay : Behaviour
 
     public override void OnDisable()
     {
+        if (_irons)
+        {
+            _irons = false;
+            foreach (var g in hideWhileShown)
+                if (g is not null && g) g.SetActive(true);
+        }
         if (_hidden is not null) Restore();
     }
 

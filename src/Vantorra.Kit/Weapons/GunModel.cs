@@ -9,16 +9,24 @@ public static class GunModel
     private static readonly Dictionary<Color, Material> _materials = new();
     private static Material? _metal;
     private static Material? _flash;
+    private static Material? _petalMaterial;
+
+    /// <summary>The muzzle flash's tongues of flame (children of the flash), and their size at rest.</summary>
+    public const string FlashPetalName = "Petal";
+    public const float FlashPetalLength = 0.17f;
+    public const float FlashPetalWidth = 0.045f;
 
     /// <summary>
     /// A detailed model the game supplies for a gun: built under the given parent pointing along the
     /// parent's +X; its magazine, the barrel's tip and the sight line's top measured in the parent's
     /// space, and its length there. <paramref name="grip"/> and <paramref name="foregrip"/> are where
     /// the hands hold it (null: no hand there); <paramref name="optic"/> says its sight is a scope,
-    /// looked through rather than over.
+    /// looked through rather than over. <paramref name="rearSight"/> is how far along the model the
+    /// rear sight stands (null: a quarter of the way from the middle to the back); <paramref name="redDot"/>
+    /// puts a red dot there instead of iron sights.
     /// </summary>
     public readonly record struct Detail(GameObject root, Transform? magazine, Vector3 muzzle, Vector3 sight, float length,
-        Vector3? grip = null, Vector3? foregrip = null, bool optic = false);
+        Vector3? grip = null, Vector3? foregrip = null, bool optic = false, float? rearSight = null, bool redDot = false);
 
     /// <summary>Detailed models by gun index (parent, gun index, layer); null or no answer: the proportions' model.</summary>
     public static Func<Transform, int, int, Detail?>? shapes;
@@ -29,7 +37,7 @@ public static class GunModel
     /// </summary>
     public readonly record struct Parts(Transform root, Transform muzzle, GameObject flash, Light flashLight,
         Transform? magazine = null, Vector3 sight = default, Vector3 ejectionPort = default,
-        Vector3? grip = null, Vector3? foregrip = null, bool optic = false);
+        Vector3? grip = null, Vector3? foregrip = null, bool optic = false, float rearSightZ = 0f, bool redDot = false);
 
     /// <summary>Builds the model under <paramref name="parent"/>, pointing along its +Z, everything on <paramref name="layer"/>.</summary>
     public static Parts Build(Transform parent, GunStats s, int layer, int gunIndex = -1)
@@ -38,7 +46,8 @@ public static class GunModel
         root.layer = layer;
         Vector3 muzzleAt, sight;
         Vector3? grip, foregrip;
-        bool optic = false;
+        bool optic = false, redDot = false;
+        float rearZ;
         Transform? magazine = null;
         var holder = GameObject.CreateChild(root.transform, "Shape");
         holder.layer = layer;
@@ -56,6 +65,8 @@ public static class GunModel
             grip = sh.grip is { } g ? root.transform.InverseTransformPoint(holder.transform.TransformPoint(g)) : null;
             foregrip = sh.foregrip is { } f ? root.transform.InverseTransformPoint(holder.transform.TransformPoint(f)) : null;
             optic = sh.optic;
+            redDot = sh.redDot;
+            rearZ = sh.rearSight is { } rs ? root.transform.InverseTransformPoint(holder.transform.TransformPoint(new Vector3(rs, 0f, 0f))).Z : -length * 0.25f;
         }
         else
         {
@@ -65,6 +76,7 @@ public static class GunModel
             grip = new Vector3(0f, -s.bodyHeight * 0.9f, -s.bodyLength * 0.25f);
             foregrip = s.bodyLength + s.barrelLength > 0.35f ? new Vector3(0f, -s.bodyHeight * 0.5f, s.bodyLength * 0.42f) : null;
             optic = s.scope;
+            rearZ = -s.bodyLength * 0.4f;
         }
 
         var muzzle = GameObject.CreateChild(root.transform, "Muzzle");
@@ -76,10 +88,13 @@ public static class GunModel
             { unlit = true, transparent = true, emissionColor = new Color(1f, 0.62f, 0.22f, 1f) };
         Shape(flash.transform, "Cone", MeshShape.Cone, new Vector3(0f, 0f, 0.07f), new Vector3(0.1f, 0.12f, 0.1f), flashMaterial, layer)
             .transform.localRotation = Rotation.Euler(90f, 0f, 0f);
-        // A six-pointed burst facing the eye: what reads as a flash from behind the gun. Short, thick
-        // arms: two long thin ones read as a white cross, like a hit mark.
+        // Tongues of flame facing the eye: what reads as a flash from behind the gun. Each is a
+        // flattened sphere, so its ends taper; the weapon turns and stretches each one per shot, so
+        // the burst never repeats (even square arms read as a cog, long thin ones as a hit mark).
+        var petals = _petalMaterial ??= new Material(new Color(1f, 0.7f, 0.3f, 0.75f), "MuzzlePetal")
+            { unlit = true, transparent = true, emissionColor = new Color(1f, 0.55f, 0.18f, 1f) };
         for (int i = 0; i < 3; i++)
-            Box(flash.transform, "Star", new Vector3(0f, 0f, 0.01f), new Vector3(0.17f, 0.05f, 0.004f), flashMaterial, layer)
+            Shape(flash.transform, FlashPetalName, MeshShape.Sphere, new Vector3(0f, 0f, 0.01f), new Vector3(FlashPetalLength, FlashPetalWidth, 0.004f), petals, layer)
                 .transform.localRotation = Rotation.Euler(0f, 0f, 60f * i);
         var light = muzzle.AddComponent<Light>();
         light.type = LightType.Point;
@@ -89,7 +104,7 @@ public static class GunModel
         light.enabled = false;
         flash.SetActive(false);
         var port = sight + new Vector3(0.03f, -0.03f, -0.02f);
-        return new Parts(root.transform, muzzle.transform, flash, light, magazine, sight, port, grip, foregrip, optic);
+        return new Parts(root.transform, muzzle.transform, flash, light, magazine, sight, port, grip, foregrip, optic, rearZ, redDot);
     }
 
     private static void BuildFromProportions(Transform root, GunStats s, int layer, out Transform? magazine)

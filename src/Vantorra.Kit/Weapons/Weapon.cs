@@ -90,7 +90,7 @@ public class Weapon : Behaviour
     /// <summary>Shown for <see cref="flashTime"/> after a shot (mesh and light).</summary>
     public GameObject? muzzleFlash;
     public Light? muzzleLight;
-    public float flashTime = 0.05f;
+    public float flashTime = 0.035f;
     /// <summary>Where tracers start; the weapon's own position when empty.</summary>
     public Transform? muzzle;
     public float tracerChance = 0.35f;
@@ -493,6 +493,16 @@ public class Weapon : Behaviour
             float size = LookRandom.Range(0.8f, 1.25f);
             muzzleFlash.transform.localRotation = Rotation.Euler(0f, 0f, LookRandom.Range(0f, 90f));
             muzzleFlash.transform.localScale = new Vector3(size, size, LookRandom.Range(0.8f, 1.4f));
+            // The tongues spread unevenly and differ in length, so the burst never shows a regular star.
+            var children = muzzleFlash.transform.Children;
+            for (int i = 0, p = 0; i < children.Count; i++)
+            {
+                var c = children[i];
+                if (c.gameObject.name != GunModel.FlashPetalName) continue;
+                c.localRotation = Rotation.Euler(0f, 0f, 60f * p++ + LookRandom.Range(-22f, 22f));
+                c.localScale = new Vector3(GunModel.FlashPetalLength * LookRandom.Range(0.55f, 1.15f),
+                    GunModel.FlashPetalWidth * LookRandom.Range(0.7f, 1.2f), 0.004f);
+            }
         }
         if (muzzleFlash is not null && muzzleFlash && muzzleFlash.activeSelf != on) muzzleFlash.SetActive(on);
         if (muzzleLight is not null && muzzleLight) muzzleLight.enabled = on;
@@ -535,7 +545,7 @@ public class Weapon : Behaviour
         // Bob with walking speed, sway against the look; both much smaller down the sights.
         float speed = weaponSet?.player?.horizontalSpeed ?? 0f;
         _bobPhase += dt * (4f + speed * 1.6f);
-        float bob = MathF.Min(speed, 8f) * 0.004f * (1f - aim * 0.8f) + 0.0015f;
+        float bob = (MathF.Min(speed, 8f) * 0.004f + 0.0015f) * (1f - aim * 0.8f);
         var look = weaponSet is not null && weaponSet.inputEnabled ? Input.mouseDelta : Vector2.Zero;
         _sway = Vector2.Lerp(_sway, new Vector2(Math.Clamp(-look.X * 0.0008f, -0.03f, 0.03f), Math.Clamp(look.Y * 0.0008f, -0.03f, 0.03f)),
             Mathf.Clamp01(dt * 8f));

@@ -160,4 +160,108 @@ public sealed class MissionHudLookTests : MissionTestBase
             Assert.True(left!.localPosition.Z > right!.localPosition.Z, w.gameObject.name);
         }
     }
+
+    [Fact]
+    public void Every_gun_with_iron_sights_or_a_dot_lines_them_up_on_the_screen_centre_when_aimed()
+    {
+        var (hud, player) = Load();
+        var set = player.weapons!;
+        var cam = player.weaponCamera!;
+        var problems = new List<string>();
+        int checkedGuns = 0;
+        for (int slot = 0; slot < set.weapons.Count; slot++)
+        {
+            var w = set.weapons[slot];
+            if (!w.isGun || w.model is null || w.opticSight || w.Issniper) continue;
+            set.Give(slot);
+            set.Equip(slot);
+            host.Step(2);
+            player.SetZoom(true);
+            host.StepSeconds(0.7f);
+            var front = w.model.Find(GunSights.FrontMarkName);
+            var rear = w.model.Find(GunSights.RearMarkName);
+            if (front is null || rear is null) { problems.Add($"{w.gameObject.name}: no sights"); continue; }
+            checkedGuns++;
+            foreach (var (what, mark) in new[] { ("front", front), ("rear", rear) })
+            {
+                var vp = cam.WorldToViewportPoint(mark.position);
+                if (MathF.Abs(vp.X - 0.5f) > 0.008f || MathF.Abs(vp.Y - 0.5f) > 0.008f)
+                    problems.Add($"{w.gameObject.name}: {what} sight at {vp.X:0.000},{vp.Y:0.000}");
+            }
+            var eye = cam.transform.position;
+            if (Vector3.Distance(front.position, eye) < Vector3.Distance(rear.position, eye) + 0.005f)
+                problems.Add($"{w.gameObject.name}: the front sight is not ahead of the rear");
+            if (hud.Croshair!.activeSelf) problems.Add($"{w.gameObject.name}: the crosshair covers the sights");
+            player.SetZoom(false);
+            host.StepSeconds(0.5f);
+            if (!hud.Croshair.activeSelf) problems.Add($"{w.gameObject.name}: no crosshair back at the hip");
+        }
+        Assert.Empty(problems);
+        Assert.True(checkedGuns >= 6, $"only {checkedGuns} guns with iron sights or a dot");
+    }
+
+    [Theory]
+    [InlineData("Battle Rifle", true)]
+    [InlineData("Assault Rifle", false)]
+    public void A_scope_magnifies_past_the_plain_aim_and_slows_the_look_by_as_much(string gun, bool scoped)
+    {
+        var (_, player) = Load();
+        var set = player.weapons!;
+        int slot = set.weapons.FindIndex(w => w.gameObject.name == gun);
+        set.Give(slot);
+        set.Equip(slot);
+        host.Step(2);
+        float normal = player.normalFieldOfView;
+        player.SetZoom(true);
+        host.StepSeconds(1f);
+        float view = player.mainCamera!.fieldOfView;
+        float expected = scoped ? FirstPersonPlayer.MagnifiedFieldOfView(normal, player.scopeMagnification) : player.zoomFieldOfView;
+        Assert.Equal(expected, view, 1);
+        if (scoped) Assert.True(view < player.zoomFieldOfView * 0.7f, $"the scope shows {view} degrees, the plain aim {player.zoomFieldOfView}");
+        // A mouse movement sweeps the same share of the screen's centre as at the hip.
+        float magnification = MathF.Tan(normal * 0.5f * Mathf.Deg2Rad) / MathF.Tan(view * 0.5f * Mathf.Deg2Rad);
+        Assert.Equal(1f / magnification, player.look!.zoomScale, 3);
+        if (scoped) Assert.InRange(player.look.zoomScale, 0.3f, 0.37f);
+
+        player.SetZoom(false);
+        host.StepSeconds(1f);
+        Assert.Equal(1f, player.look.zoomScale, 3);
+    }
+
+    [Fact]
+    public void On_the_minimap_a_dot_on_the_rim_draws_over_the_compass_letters_and_objectives_stand_apart_from_enemies()
+    {
+        var (hud, player) = Load();
+        var frame = hud.Minimaap!.transform;
+        var map = hud.Minimaap.GetComponent<Minimap>()!;
+        Assert.True(map.itemRoot!.transform.GetSiblingIndex() > frame.Find("Compass")!.GetSiblingIndex());
+
+        var ahead = player.transform.position + player.transform.forward * 400f;
+        var enemy = new GameObject("Far soldier").AddComponent<MinimapItem>();
+        enemy.transform.position = ahead;
+        enemy.clampToEdge = true;
+        var goal = new GameObject("Far bomb").AddComponent<MinimapItem>();
+        goal.transform.position = ahead + new Vector3(1f, 0f, 0f);
+        goal.clampToEdge = true;
+        goal.objective = true;
+        goal.color = Vantorra.Game.Scenes.Templates.TimeBomb.IconColor;
+        host.Step(2);
+        var dots = map.itemRoot.GetComponentsInChildren<Image>(false);
+        Image DotAt(Vector2 p) => dots.OrderBy(d => Vector2.Distance(d.rectTransform.anchoredPosition, p)).First();
+        var enemyDot = DotAt(map.MapPoint(enemy.transform.position, 66f) * (66f / map.MapPoint(enemy.transform.position, 66f).Length()));
+        Assert.Equal(enemy.color, enemyDot.color);
+        var goalDot = dots.First(d => d.color == goal.color);
+        Assert.Same(map.objectiveSprite, goalDot.sprite);
+        Assert.NotSame(goalDot.sprite, enemyDot.sprite);
+        Assert.True(Hue(goal.color) - Hue(enemy.color) > 40f, "the objective's colour is too close to the enemies' red");
+    }
+
+    private static float Hue(Color c)
+    {
+        float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b));
+        if (max - min < 1e-4f) return 0f;
+        float h = max == c.r ? (c.g - c.b) / (max - min) : max == c.g ? 2f + (c.b - c.r) / (max - min) : 4f + (c.r - c.g) / (max - min);
+        h *= 60f;
+        return h < 0f ? h + 360f : h;
+    }
 }

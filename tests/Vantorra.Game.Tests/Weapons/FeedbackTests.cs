@@ -170,4 +170,32 @@ public sealed class FeedbackTests : WeaponsTestBase
         Assert.Equal(0f, player.shake);
         Assert.Equal(Quaternion.Identity, player.mainCamera!.transform.localRotation);
     }
+
+    [Fact]
+    public void A_blast_s_fireball_has_a_solid_core_grows_turns_to_smoke_rising_and_is_gone()
+    {
+        Range();
+        var at = built.rig.player.transform.position + new Vector3(0f, 0f, 15f);
+        EffectPool.instance.Blast(at);
+        MeshRenderer Part(string name) => EffectPool.instance.transform.Find(name)!.GetComponent<MeshRenderer>()!;
+        host.Step(2);
+        var ball = Part("Fireball");
+        var core = Part("FireballCore");
+        Assert.True(core.gameObject.activeSelf);
+        Assert.False(core.material!.transparent);
+        // It starts on the ground, not sunk in it as a dome.
+        Assert.True(ball.transform.position.Y - ball.transform.localScale.Y * 0.5f > at.Y - 0.9f);
+        float early = ball.transform.localScale.X, earlyY = ball.transform.position.Y;
+        var fire = ball.material!.color;
+
+        host.StepSeconds(EffectPool.FireballTime * 0.6f);
+        Assert.False(core.gameObject.activeSelf);
+        Assert.True(ball.transform.localScale.X > early * 1.5f, "the fireball does not grow");
+        Assert.True(ball.transform.position.Y > earlyY, "the fireball does not rise");
+        var smoke = ball.material.color;
+        Assert.True(smoke.r < fire.r * 0.7f && smoke.a < fire.a, "the fire does not darken and thin to smoke");
+
+        host.StepSeconds(EffectPool.FireballTime * 0.5f);
+        Assert.False(ball.gameObject.activeSelf);
+    }
 }

@@ -16,7 +16,7 @@ public static class TimeBomb
     /// <summary>Half the side of the square where the player defuses it.</summary>
     public const float ReachHalfSize = 1.6f;
     public const float DefaultFillUpTime = 5f;
-    public static readonly Color IconColor = new(1f, 0.58f, 0.12f, 1f);
+    public static readonly Color IconColor = new(1f, 0.9f, 0.2f, 1f);
 
     public static DefuseBoombsCtrl Build(Transform parent, Vector3 position, float yaw, float fillUpTime = DefaultFillUpTime)
     {
