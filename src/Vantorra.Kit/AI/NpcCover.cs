@@ -76,6 +76,13 @@ public sealed class NpcCover : Behaviour
         if (_ai is not null) _ai.cover ??= this;
     }
 
+    // A soldier used again (a pool, a respawn) starts fresh.
+    public override void OnEnable()
+    {
+        _fellBack = false;
+        _retryAt = 0f;
+    }
+
     public override void OnDisable() => Leave();
 
     public override void Update()
