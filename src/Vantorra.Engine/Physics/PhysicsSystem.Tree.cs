@@ -126,38 +126,34 @@ public sealed partial class PhysicsSystem
     {
         var body = box.RigidBody;
         Quaternion q = body.Orientation;
-        var inv = Quaternion.Conjugate(q);
-        var o = Vector3.Transform(origin - (Vector3)body.Position, inv);
-        var d = Vector3.Transform(direction, inv);
+        var o = origin - (Vector3)body.Position;
+        var d = direction;
+        bool turned = !q.IsIdentity;
+        if (turned)
+        {
+            var inv = Quaternion.Conjugate(q);
+            o = Vector3.Transform(o, inv);
+            d = Vector3.Transform(d, inv);
+        }
         var half = (Vector3)box.Size * 0.5f;
+        var inverse = new Vector3(Inverse(d.X), Inverse(d.Y), Inverse(d.Z));
+        var t1 = (-half - o) * inverse;
+        var t2 = (half - o) * inverse;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        float enter = MathF.Max(MathF.Max(near.X, near.Y), near.Z);
+        float exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
         normal = Vector3.Zero;
         lambda = 0f;
-        float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
-        int axis = -1;
-        float side = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = o[i], di = d[i], hi = half[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            float inv1 = 1f / di;
-            float a = (-hi - oi) * inv1, b = (hi - oi) * inv1;
-            float s = -1f;
-            if (a > b) { (a, b) = (b, a); s = 1f; }
-            if (a > enter) { enter = a; axis = i; side = s; }
-            if (b < exit) exit = b;
-            if (enter > exit) return false;
-        }
-        if (exit < 0f) return false;
+        if (enter > exit || exit < 0f) return false;
         // Starting inside: a hit at zero, which callers pass through.
-        if (enter <= 0f || axis < 0) return true;
+        if (enter <= 0f) return true;
         lambda = enter;
-        var local = Vector3.Zero;
-        local[axis] = side;
-        normal = Vector3.Transform(local, q);
+        // The face entered is on the last slab the ray came into, facing back along the ray.
+        var local = near.X == enter ? new Vector3(-MathF.Sign(d.X), 0f, 0f)
+            : near.Y == enter ? new Vector3(0f, -MathF.Sign(d.Y), 0f)
+            : new Vector3(0f, 0f, -MathF.Sign(d.Z));
+        normal = turned ? Vector3.Transform(local, q) : local;
         return true;
     }
 

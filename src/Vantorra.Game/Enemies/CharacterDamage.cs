@@ -229,15 +229,18 @@ public class CharacterDamage : Behaviour, IEnemyDamage, IMissionEnemy, IHealthSh
             if (hud is not null)
             {
                 hud.NoteTeamMatchDeath(gameObject, _lastAttacker, _lastHitHead);
-                if (isPlayer && faction == Faction.Enemy)
+                if (!hud.teamMatchDecided)
                 {
-                    hud.MainplayerkillCount++;
-                    PvpPicupItem();
-                }
+                    if (isPlayer && faction == Faction.Enemy)
+                    {
+                        hud.MainplayerkillCount++;
+                        PvpPicupItem();
+                    }
 
-                if (faction == Faction.Player) hud.EnemyTeamKillCout++;
-                else hud.PlayerTeamKillCout++;
-                hud.RefreshPvpData(faction);
+                    if (faction == Faction.Player) hud.EnemyTeamKillCout++;
+                    else hud.PlayerTeamKillCout++;
+                    hud.RefreshPvpData(faction);
+                }
             }
         }
         else

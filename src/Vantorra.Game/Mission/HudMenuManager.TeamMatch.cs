@@ -79,6 +79,15 @@ public sealed partial class HudMenuManager
     /// <summary>Bots of the match created so far, both teams, replacements included.</summary>
     public int botsCreated { get; private set; }
 
+    /// <summary>
+    /// A team has reached the kill limit (or the match is over): deaths from now on score nothing, so a grenade
+    /// or a bullet still in flight cannot carry a team past the limit.
+    /// </summary>
+    public bool teamMatchDecided =>
+        MConstants.isGameOver
+        || CurrentLevel is { MaxKillInMatch: > 0 } level
+           && (PlayerTeamKillCout >= level.MaxKillInMatch || EnemyTeamKillCout >= level.MaxKillInMatch);
+
     private void StartTeamMatch()
     {
         teamRoster = new TeamMatchRoster(Faction.Player, MatchNames());
@@ -171,6 +180,8 @@ public sealed partial class HudMenuManager
         bool decides = CurrentLevel is not null;
         int limit = CurrentLevel?.MaxKillInMatch ?? 0;
         EnemyLeftCount = (limit - PlayerTeamKillCout).ToString(CultureInfo.InvariantCulture) + KillsLeftSuffix;
+        // A death scored late (the player's, half a second on) after the match was decided changes nothing.
+        if (decides && MConstants.isGameOver) return;
 
         var step = decides ? MissionTally.TeamMatch(PlayerTeamKillCout, EnemyTeamKillCout, limit) : MissionStep.Continue;
         if (step == MissionStep.Won)
@@ -244,7 +255,7 @@ public sealed partial class HudMenuManager
         var who = roster.Of(victim);
         if (who is null) return;
         var by = attacker is not null && attacker ? roster.Of(attacker.gameObject) : null;
-        roster.Died(who, by, headShot, Time.time);
+        if (!teamMatchDecided) roster.Died(who, by, headShot, Time.time);
         if (who.isPlayer) return;
         if (namePlates is not null && namePlates) namePlates.Remove(victim.transform);
         // A fallen bot lies a while, then goes: a long match would otherwise fill the map with bodies.

@@ -358,6 +358,9 @@ public sealed partial class ScriptedPilot : Behaviour
     /// <summary>Soldiers this close together count as one group for a grenade.</summary>
     public const float GroupRadius = 4.5f;
 
+    /// <summary>No grenade at a group nearer than this: the blast, or one of them running in, would reach the thrower.</summary>
+    public const float MinGrenadeDistance = 13f;
+
     /// <summary>The middle of the feet of two or more soldiers standing together round <paramref name="foe"/>, or none.</summary>
     private static Vector3? GroupAround(IEnemyDamage foe, List<IEnemyDamage> enemies)
     {
@@ -370,6 +373,8 @@ public sealed partial class ScriptedPilot : Behaviour
             if (!e.aiEnabled || e.hitPoints <= 0f || e.faction == Faction.Player) continue;
             var q = e.transform.position;
             if (Vector3.Distance(at.Flat(), q.Flat()) > GroupRadius || MathF.Abs(at.Y - q.Y) > 2f) continue;
+            // A knife man runs at the thrower: the grenade would be waiting for him at the pilot's feet.
+            if (e.gameObject.GetComponent<NpcAttack>() is { melee: true }) return null;
             sum += q;
             n++;
         }
@@ -383,10 +388,14 @@ public sealed partial class ScriptedPilot : Behaviour
     /// </summary>
     private bool GrenadeAtGroup(FirstPersonPlayer p, float distance)
     {
-        if (_group is not { } centre || holdFire || Time.time < _nextGrenadeAt || distance < 9f || distance > grenadeRange || !HasGrenade(p)) return false;
+        if (_group is not { } centre || holdFire || Time.time < _nextGrenadeAt || distance < MinGrenadeDistance || distance > grenadeRange || !HasGrenade(p)) return false;
         if (AtBomb(p)) return false;
-        float d = Vector3.Distance(EyeOf(p), centre);
+        var eye = EyeOf(p);
+        float d = Vector3.Distance(eye, centre);
         var lob = centre + new Vector3(0f, 0.8f + (d * 0.35f), 0f);
+        // A grenade that strikes a wall, a branch or a man near by falls back at the thrower's feet.
+        const int solid = ~((1 << Layers.IgnoreRaycast) | (1 << KitLayers.Player) | (1 << KitLayers.Weapon));
+        if (d < MinGrenadeDistance || Physics.Raycast(eye, Vector3.Normalize(lob - eye), MathF.Min(d, 12f), solid, QueryTriggerInteraction.Ignore)) return false;
         Shoot(null, false);
         Zoom(p, false);
         Walk(false);

@@ -49,7 +49,7 @@ public sealed class PlayerDeathHooks : Behaviour
             if (hud is not null)
             {
                 hud.NoteTeamMatchDeath(p.gameObject, _lastAttacker, false);
-                hud.EnemyTeamKillCout++;
+                if (!hud.teamMatchDecided) hud.EnemyTeamKillCout++;
             }
 
             _lastAttacker = null;

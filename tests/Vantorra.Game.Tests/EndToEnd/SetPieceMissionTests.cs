@@ -42,7 +42,7 @@ public sealed class SetPieceMissionTests : MissionTestBase, IDisposable
         return EngineObject.FindObjectOfType<AutoplayRecorder>()!;
     }
 
-    /// <summary>Tries the level a player would: again after a loss, up to three times.</summary>
+    /// <summary>Tries the level a player would: again after a loss, up to three times; each try must end.</summary>
     private const int Attempts = 3;
 
     [Theory]
@@ -52,6 +52,9 @@ public sealed class SetPieceMissionTests : MissionTestBase, IDisposable
         var outcomes = new List<string>();
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
+            // Fixed dice per try, so that what ran before cannot change the outcome.
+            int seed = attempt + 1;
+            Random.InitState(seed);
             var recorder = Start(mode, level);
             var gunships = EngineObject.FindObjectsOfType<DestroableHelicopterCtRL>().ToList();
             var jeeps = EngineObject.FindObjectsOfType<JeepCTRL>().ToList();
@@ -71,13 +74,14 @@ public sealed class SetPieceMissionTests : MissionTestBase, IDisposable
                 return recorder.result is not null;
             }, 400f, Dt);
 
-            Assert.True(ended, $"the mission did not end: {Vantorra.Game.Mission.HudMenuManager.instance?.RegisteredEnemyToKill} to kill, "
+            var hud = Vantorra.Game.Mission.HudMenuManager.instance;
+            Assert.True(ended, $"the mission did not end with seed {seed}: {hud?.RegisteredEnemyToKill} to kill, {hud?.RegisteredTotalBomb} bombs left, "
                 + $"{EngineObject.FindObjectsOfType<CharacterDamage>().Count(d => !d.isDead)} soldiers standing, jeeps stopped: "
                 + string.Join(",", jeeps.Select(j => j.IsjeepExploed)));
             var result = recorder.result!;
             if (!result.won)
             {
-                outcomes.Add($"lost with {result.kills} kills after {result.time:0} s, {bombers.Count(b => b.blownUp)} bombers blew up");
+                outcomes.Add($"seed {seed}: lost with {result.kills} kills after {result.time:0} s, {bombers.Count(b => b.blownUp)} bombers blew up");
                 continue;
             }
 

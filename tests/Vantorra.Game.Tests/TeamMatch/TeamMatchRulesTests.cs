@@ -110,6 +110,66 @@ public sealed class TeamMatchRulesTests : MissionTestBase
         Assert.True(hud.gameOverMenu!.activeSelf);
     }
 
+    private static void Kill(NpcAi victim, Transform by, bool byPlayer) =>
+        victim.GetComponent<CharacterDamage>()!.ApplyDamage(10000f, Vector3.UnitZ, by.position, by, byPlayer, false, null, 0f);
+
+    /// <summary>Kills that land once a team has reached the limit: in the same frame, or during the second before the results.</summary>
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 0f)]
+    [InlineData(false, 0.5f)]
+    public void Once_a_team_reaches_the_limit_no_later_death_is_scored(bool playerTeamWins, float later)
+    {
+        var hud = Released();
+        int limit = hud.CurrentLevel!.MaxKillInMatch;
+        if (playerTeamWins) hud.PlayerTeamKillCout = limit - 1;
+        else hud.EnemyTeamKillCout = limit - 1;
+        var enemies = Bots(Faction.Enemy);
+        var mates = Bots(Faction.Player);
+        var p = Player();
+
+        if (playerTeamWins) Kill(enemies[0], p.transform, true);
+        else Kill(mates[0], enemies[0].transform, false);
+        var decided = (hud.PlayerTeamKillCout, hud.EnemyTeamKillCout, hud.MainplayerkillCount);
+        int made = hud.botsCreated;
+        int rosterKills = hud.teamRoster!.members.Sum(m => m.kills);
+        host.StepSeconds(later, Dt);
+
+        // A grenade or a stray round takes more of both teams and the player himself.
+        Kill(enemies[1], p.transform, true);
+        Kill(playerTeamWins ? mates[0] : mates[1], enemies[2].transform, false);
+        p.ApplyDamage(1000f, enemies[2].transform, false);
+        host.StepSeconds(2f, Dt);
+
+        Assert.Equal(playerTeamWins ? (limit, 0) : (0, limit), (decided.PlayerTeamKillCout, decided.EnemyTeamKillCout));
+        Assert.Equal(decided, (hud.PlayerTeamKillCout, hud.EnemyTeamKillCout, hud.MainplayerkillCount));
+        Assert.Equal(rosterKills, hud.teamRoster.members.Sum(m => m.kills));
+        Assert.Equal(made, hud.botsCreated);
+        Assert.False(hud.waitingForRespawn);
+        Assert.Equal(playerTeamWins, MConstants.isPlayerWin);
+        Assert.True(hud.gameOverMenu!.activeSelf);
+    }
+
+    [Fact]
+    public void The_players_death_that_reaches_the_enemys_limit_loses_even_if_his_team_scores_before_it_is_counted()
+    {
+        var hud = Released();
+        int limit = hud.CurrentLevel!.MaxKillInMatch;
+        hud.EnemyTeamKillCout = limit - 1;
+        hud.PlayerTeamKillCout = limit - 1;
+        var p = Player();
+
+        p.ApplyDamage(1000f, null, false);
+        // Within the half second before his death is scored, a mate's round takes an enemy.
+        Kill(Bots(Faction.Enemy)[0], Bots(Faction.Player)[0].transform, false);
+        host.StepSeconds(2f, Dt);
+
+        Assert.Equal((limit - 1, limit), (hud.PlayerTeamKillCout, hud.EnemyTeamKillCout));
+        Assert.False(MConstants.isPlayerWin);
+        Assert.True(hud.gameOverMenu!.activeSelf);
+    }
+
     [Fact]
     public void A_bot_that_falls_before_the_limit_is_replaced_under_the_same_name()
     {

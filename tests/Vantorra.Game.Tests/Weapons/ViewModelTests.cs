@@ -92,4 +92,26 @@ public sealed class ViewModelTests : WeaponsTestBase
         Assert.Equal(0, ShellCasings.instance.flying);
         Assert.InRange(Vector3.Distance(w.model.localPosition, PlayerRig.ViewModelPosition), 0f, 0.02f);
     }
+
+    [Fact]
+    public void Each_muzzle_flash_spreads_its_tongues_differently_and_is_gone_within_three_frames()
+    {
+        LoadRange();
+        host.StepSeconds(0.5f);
+        var w = set.current!;
+        var layouts = new List<string>();
+        for (int shot = 0; shot < 3; shot++)
+        {
+            w.bulletsLeft = w.bulletsPerClip;
+            Assert.True(w.Fire());
+            host.Step();
+            var petals = w.muzzleFlash!.transform.Children.Where(c => c.gameObject.name == GunModel.FlashPetalName).ToList();
+            Assert.Equal(3, petals.Count);
+            layouts.Add(string.Join(";", petals.Select(p => $"{p.localRotation.Z:0.000},{p.localScale.X:0.000}")));
+            host.Step(2);
+            Assert.False(w.muzzleFlash.activeSelf);
+            host.StepSeconds(w.fireInterval + 0.1f);
+        }
+        Assert.Equal(3, layouts.Distinct().Count());
+    }
 }
