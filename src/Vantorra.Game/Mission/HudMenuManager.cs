@@ -445,6 +445,8 @@ public sealed partial class HudMenuManager : Behaviour
 
     public void GameComplete()
     {
+        // A kill or a defusal landing after the mission was decided (lost, or won already) changes nothing.
+        if (MConstants.isGameOver) return;
         winSoundPlayed = true;
         if (BgMusic)
         {

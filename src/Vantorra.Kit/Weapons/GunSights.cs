@@ -5,7 +5,7 @@ namespace Vantorra.Kit.Weapons;
 /// <summary>
 /// What a gun in first person is aimed with: a rear notch and a front post, or a red dot in a
 /// small frame, standing on the model so that aiming lines them up on the screen's centre. All the
-/// iron parts of one gun are one mesh (one draw); the red dot is a second, unlit.
+/// iron parts of one gun are one mesh (one draw); its dots and tip, or the red dot, a second, unlit.
 /// </summary>
 public static class GunSights
 {
@@ -22,8 +22,10 @@ public static class GunSights
 
     private static Material? _iron;
     private static Material? _dot;
+    private static Material? _glow;
     private static readonly Color Steel = new(0.13f, 0.14f, 0.15f, 1f);
     private static readonly Color Insert = new(0.95f, 0.85f, 0.45f, 1f);
+    private static readonly Color Dot = new(0.92f, 0.95f, 0.9f, 1f);
 
     /// <summary>
     /// Builds the sights under a model's root (+Z forward, +Y up, metres): the receiver's top at
@@ -35,6 +37,8 @@ public static class GunSights
     {
         float line = sight.Y + Rise;
         var b = new MeshBuilder();
+        // The dots and the post's tip glow a little, unlit, so they read on a dark map too.
+        var glow = new MeshBuilder();
         float frontZ = muzzle.Z - 0.035f;
         if (redDot)
         {
@@ -57,10 +61,13 @@ public static class GunSights
             b.AddBox(new Vector3(0f, sight.Y - 0.002f, rearZ), new Vector3(NotchWidth + EarWidth * 2f, 0.008f, 0.014f), Steel);
             b.AddBox(new Vector3(-earX, line - earH * 0.5f, rearZ), new Vector3(EarWidth, earH, 0.008f), Steel);
             b.AddBox(new Vector3(earX, line - earH * 0.5f, rearZ), new Vector3(EarWidth, earH, 0.008f), Steel);
+            // A pale dot on the back of each ear: with the post's tip, three points to line up in the dark.
+            glow.AddBox(new Vector3(-earX, line - 0.007f, rearZ - 0.0045f), new Vector3(EarWidth * 0.45f, EarWidth * 0.45f, 0.001f), Dot);
+            glow.AddBox(new Vector3(earX, line - 0.007f, rearZ - 0.0045f), new Vector3(EarWidth * 0.45f, EarWidth * 0.45f, 0.001f), Dot);
             // The post from the barrel up to the line, a bright tip to pick it out against the dark.
             float postH = line - muzzle.Y;
             b.AddBox(new Vector3(0f, muzzle.Y + postH * 0.5f - 0.0015f, frontZ), new Vector3(PostWidth, postH - 0.003f, 0.006f), Steel);
-            b.AddBox(new Vector3(0f, line - 0.0015f, frontZ), new Vector3(PostWidth, 0.003f, 0.006f), Insert);
+            glow.AddBox(new Vector3(0f, line - 0.0015f, frontZ - 0.0005f), new Vector3(PostWidth, 0.003f, 0.006f), Insert);
             b.AddBox(new Vector3(0f, muzzle.Y + 0.006f, frontZ), new Vector3(0.018f, 0.012f, 0.016f), Steel);
         }
         var go = GameObject.CreateChild(root, "Sights");
@@ -69,6 +76,16 @@ public static class GunSights
         r.shape = MeshShape.Custom;
         r.mesh = b.Build("Sights");
         r.material = _iron ??= new Material(Color.white, "Sights") { useVertexColors = true, emissionColor = new Color(0.06f, 0.06f, 0.06f, 1f) };
+
+        if (glow.vertexCount > 0)
+        {
+            var g = GameObject.CreateChild(root, "Sight Dots");
+            g.layer = layer;
+            var gr = g.AddComponent<MeshRenderer>();
+            gr.shape = MeshShape.Custom;
+            gr.mesh = glow.Build("Sight dots");
+            gr.material = _glow ??= new Material(Color.white, "Sight dots") { useVertexColors = true, unlit = true };
+        }
 
         Mark(root, FrontMarkName, new Vector3(0f, line, frontZ), layer);
         Mark(root, RearMarkName, new Vector3(0f, line, redDot ? rearZ - 0.006f : rearZ), layer);
