@@ -30,6 +30,27 @@ public sealed class ControlsSheet : Behaviour
             if (keyTexts[i] is { } text && text) text.text = KeysOf(Actions[i].action);
     }
 
+    /// <summary>The first key or mouse button of an action, short enough for a badge ("R", "SHIFT", "LEFT MOUSE"); "-" when none.</summary>
+    public static string KeyOf(string action)
+    {
+        foreach (var b in InputState.bindings.Get(action))
+        {
+            if (b.kind is not (BindingKind.Key or BindingKind.Mouse)) continue;
+            string name = b.DisplayName.ToUpperInvariant();
+            // LeftShift and LeftControl are what players call Shift and Ctrl.
+            if (b.kind == BindingKind.Key && name.StartsWith("LEFT") && name.Length > 4) name = name[4..];
+            return name == "CONTROL" ? "CTRL" : name;
+        }
+        return "-";
+    }
+
+    /// <summary>The four movement keys as one word when each is a letter ("WASD"), else spaced.</summary>
+    public static string MoveKeys()
+    {
+        string[] keys = [KeyOf(Engine.Input.Actions.MoveForward), KeyOf(Engine.Input.Actions.MoveLeft), KeyOf(Engine.Input.Actions.MoveBack), KeyOf(Engine.Input.Actions.MoveRight)];
+        return keys.All(k => k.Length == 1) ? string.Concat(keys) : string.Join(" ", keys);
+    }
+
     /// <summary>An action's controls as the page writes them ("W / Up / Pad LeftY-"); "-" when unbound.</summary>
     public static string KeysOf(string action)
     {

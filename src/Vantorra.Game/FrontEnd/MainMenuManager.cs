@@ -174,6 +174,12 @@ public sealed class MainMenuManager : Behaviour, IAdsMenu
     {
         if (isSubMenuVisible)
         {
+            var popup = PopupAt(currentSubMenu);
+            if (popup?.GetComponentInChildren<SettingMenuManger>() is { } settings && settings.CloseHowToPlay())
+            {
+                FocusFirstIn(popup);
+                return;
+            }
             CloseSubMenu();
             return;
         }

@@ -132,6 +132,14 @@ public sealed class SettingMenuManger : Behaviour
         if (howToPlay) howToPlay!.SetActive(true);
     }
 
+    /// <summary>Closes the controls sheet if it is open, so Escape steps back to the settings rather than out of them.</summary>
+    public bool CloseHowToPlay()
+    {
+        if (howToPlay is not { activeInHierarchy: true }) return false;
+        howToPlay.SetActive(false);
+        return true;
+    }
+
     private void ShowController(int index)
     {
         SetSprite(buttons, buttonsSprite, index == 0);

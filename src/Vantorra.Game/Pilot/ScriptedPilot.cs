@@ -96,6 +96,7 @@ public sealed partial class ScriptedPilot : Behaviour
     [NonSerialized] private float _blockedSince = float.PositiveInfinity;
     [NonSerialized] private float _lastFoeSeen = float.NegativeInfinity;
     [NonSerialized] private Vector3? _group;
+    [NonSerialized] private float _lastTurnYaw;
 
     /// <summary>The enemy being fought, when one is in sight.</summary>
     public IEnemyDamage? target => _targetVisible ? _target : null;
@@ -750,6 +751,9 @@ public sealed partial class ScriptedPilot : Behaviour
         float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
         float pitch = pitchToo ? -MathF.Atan2(dir.Y, MathF.Max(flat, 1e-3f)) * Mathf.Rad2Deg : 0f;
         float dYaw = Mathf.DeltaAngle(look.yaw, yaw);
+        // A point right behind: the view turns a frame after the mouse, so the shorter way flips
+        // side every frame and the view shakes on the spot; keep turning the way it already goes.
+        if (MathF.Abs(dYaw) > 150f && _lastTurnYaw != 0f && MathF.Sign(dYaw) != MathF.Sign(_lastTurnYaw)) dYaw -= MathF.Sign(dYaw) * 360f;
         float dPitch = pitch - look.pitch;
         float step = (rate > 0f ? rate : maxTurnRate) * Time.unscaledDeltaTime;
         // The mouse moved now turns the view a frame later: closing only part of the gap each frame
@@ -758,6 +762,7 @@ public sealed partial class ScriptedPilot : Behaviour
         float turnPitch = Math.Clamp(dPitch * aimGain, -step, step);
         float perPixel = look.mouseScale * look.sensitivity * MathF.Max(look.zoomScale, 0.05f);
         if (perPixel > 1e-6f && EngineInput.cursorLocked) keys.MoveMouse(new Vector2(turnYaw / perPixel, turnPitch / perPixel));
+        _lastTurnYaw = turnYaw;
         return MathF.Sqrt(dYaw * dYaw + dPitch * dPitch);
     }
 

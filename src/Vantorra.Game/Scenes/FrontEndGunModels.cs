@@ -12,7 +12,7 @@ internal static class FrontEndGunModels
     public enum Kind { Pistol, Smg, Rifle, Shotgun, Carbine, Marksman, MachineGun, Sniper, Launcher }
 
     public static readonly Kind[] ShopOrder =
-        [Kind.Pistol, Kind.Smg, Kind.Rifle, Kind.Shotgun, Kind.Carbine, Kind.Marksman, Kind.MachineGun, Kind.Sniper, Kind.Launcher];
+        [Kind.Pistol, Kind.Smg, Kind.Smg, Kind.Rifle, Kind.Marksman, Kind.Shotgun, Kind.Sniper, Kind.Carbine, Kind.MachineGun];
 
     /// <summary>The model a gun of that name is drawn with; by shop position when the name says nothing.</summary>
     public static Kind KindOf(string gunName, int shopIndex)

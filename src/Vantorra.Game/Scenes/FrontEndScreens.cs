@@ -106,7 +106,7 @@ internal static class FrontEndScreens
             "Wave after wave of knife men, gunners, gunships and suicide bombers close in on you. Kills are your score, and the last wave comes back stronger.",
             modes.hideEndlessLockInfo, modes.PlayEndless);
         modes.DefuseModeInfo = InfoPanel(t, "Defuse Info", "BOMB DEFUSAL", FrontEndIcons.Bomb,
-            "Bombs are ticking on the desert, snow and airport maps. Stand at each bomb until its bar is full, while the enemy tries to stop you.\n\nComing to the armory soon.",
+            "Bombs tick in campaign missions on all three maps, first in Commando 5, City of Sin 4 and Squad 3. Stand at each bomb until its bar is full, while the enemy tries to stop you.\n\nA mode of its own is coming soon.",
             modes.hideDefuseLockInfo);
 
         var alert = FrontEndUi.Panel(t, "Ad Notice", UiBuilder.Top, new Vector2(0f, -90f), new Vector2(420f, 52f), new Color(0f, 0f, 0f, 0.85f), 26f);

@@ -112,18 +112,21 @@ internal sealed class FrontEndBuild(MainMenuManager menu, Transform root)
     /// <summary>The campfire's smoke, shown while the start screen is.</summary>
     public GameObject? smoke;
 
-    /// <summary>Gun names and attribute rows (damage, capacity, fire rate, accuracy, range) in shop order.</summary>
+    /// <summary>
+    /// Gun names and attribute rows (damage, capacity, fire rate, accuracy, range) in shop order,
+    /// which is the order of the guns' content: the armory sells the gun the player then carries.
+    /// </summary>
     public static readonly (string name, string kind, float[] stats)[] Guns =
     [
-        ("P9 SIDEARM", "PISTOL", [28f, 15f, 4f, 70f, 35f]),
-        ("VIPER SMG", "SUBMACHINE GUN", [22f, 30f, 12f, 55f, 40f]),
-        ("RANGER AR", "ASSAULT RIFLE", [34f, 30f, 9f, 68f, 65f]),
-        ("BULLDOG 12", "SHOTGUN", [80f, 8f, 2f, 40f, 20f]),
-        ("FALCON CARBINE", "CARBINE", [38f, 30f, 10f, 74f, 60f]),
-        ("HAWK DMR", "MARKSMAN RIFLE", [62f, 20f, 5f, 86f, 82f]),
-        ("STORM LMG", "MACHINE GUN", [40f, 100f, 13f, 50f, 70f]),
-        ("LONGSHOT .50", "SNIPER RIFLE", [96f, 5f, 1f, 95f, 100f]),
-        ("THUNDER RL", "ROCKET LAUNCHER", [100f, 1f, 1f, 60f, 75f]),
+        ("P9 SIDEARM", "PISTOL", [18f, 12f, 4f, 92f, 15f]),
+        ("VIPER SMG", "SUBMACHINE GUN", [14f, 30f, 15f, 82f, 18f]),
+        ("HORNET SMG", "HEAVY SMG", [17f, 32f, 12f, 86f, 20f]),
+        ("RANGER AR", "ASSAULT RIFLE", [22f, 30f, 10f, 93f, 38f]),
+        ("HAWK BR", "BATTLE RIFLE", [30f, 20f, 7f, 94f, 44f]),
+        ("BULLDOG 12", "SHOTGUN", [88f, 8f, 1f, 30f, 6f]),
+        ("LONGSHOT .50", "SNIPER RIFLE", [60f, 5f, 1f, 100f, 100f]),
+        ("FALCON CARBINE", "CARBINE", [20f, 30f, 11f, 91f, 33f]),
+        ("STORM LMG", "MACHINE GUN", [24f, 100f, 13f, 76f, 38f]),
     ];
 
     public static readonly float[] StatMax = [100f, 100f, 15f, 100f, 100f];

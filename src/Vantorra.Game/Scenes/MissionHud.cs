@@ -92,8 +92,8 @@ public static class MissionHud
         hud.Minimaap = MinimapPanel(play.transform);
         var objective = ObjectivePointer(play.transform);
         Hint(play.transform, "PauseHint", "ESC  PAUSE", UiBuilder.TopRight, new Vector2(-24f, -184f), new Vector2(160f, 24f));
-        hud.ButtonRun = HintCard(play.transform, "RunHint", "SHIFT", "SPRINT", new Vector2(-24f, 250f)).gameObject;
-        var grenadeCard = HintCard(play.transform, "GrenadeHint", "G", "GRENADE", new Vector2(-24f, 184f));
+        hud.ButtonRun = HintCard(play.transform, "RunHint", ControlsSheet.KeyOf(Engine.Input.Actions.Sprint), "SPRINT", new Vector2(-24f, 250f)).gameObject;
+        var grenadeCard = HintCard(play.transform, "GrenadeHint", ControlsSheet.KeyOf(Engine.Input.Actions.Grenade), "GRENADE", new Vector2(-24f, 184f));
         hud.ThrowGrenadeButton = Pulse(grenadeCard);
         hud.outOfAmmoText = OutOfAmmo(play.transform);
         hud.HeadShortObj = HeadShotMarker(root);
@@ -113,7 +113,7 @@ public static class MissionHud
         hud.autoFireSwitch = toggle;
 
         var hint = UiBuilder.Panel(play.transform, "CameraInstruction", UiBuilder.Bottom, new Vector2(0f, 110f), new Vector2(700f, 56f), PanelColor);
-        UiBuilder.Label(hint.transform, "Text", "MOUSE  aim    WASD  move    R  reload    G  grenade    ESC  pause", UiBuilder.Center, Vector2.Zero, new Vector2(680f, 50f), 20, TextAnchor.MiddleCenter, bold: true);
+        UiBuilder.Label(hint.transform, "Text", $"MOUSE  aim    {ControlsSheet.MoveKeys()}  move    {ControlsSheet.KeyOf(Engine.Input.Actions.Reload)}  reload    {ControlsSheet.KeyOf(Engine.Input.Actions.Grenade)}  grenade    ESC  pause", UiBuilder.Center, Vector2.Zero, new Vector2(680f, 50f), 20, TextAnchor.MiddleCenter, bold: true);
         hint.gameObject.AddComponent<HideAfter>().seconds = 8f;
         hint.gameObject.SetActive(false);
         hud.cameraInstruction = hint.gameObject;

@@ -91,6 +91,14 @@ public sealed class MenuFlowTests : FrontEndTestBase
         Assert.True(settings.howToPlay!.activeInHierarchy);
         ClickOn(settings.howToPlay.GetComponentsInChildren<Button>().Single().gameObject);
         Assert.False(settings.howToPlay.activeSelf);
+
+        // Escape on the sheet goes back to the settings, a second one leaves them.
+        ClickOn(button.gameObject);
+        Back();
+        Assert.False(settings.howToPlay.activeSelf);
+        Assert.True(menu.IsShowing(SubMenuNames.SETTING_MENU));
+        Back();
+        Assert.False(menu.IsShowing(SubMenuNames.SETTING_MENU));
     }
 
     [Fact]
@@ -202,10 +210,10 @@ public sealed class MenuFlowTests : FrontEndTestBase
         menu.ShowGunMenu();
         // The smoke belongs to the start screen only.
         Assert.False(smoke.activeSelf);
-        ScreenPart<VehicleMenuManagerOffRoad>(MenuNames.VEHICLE_MENU).SelectGun(7);
+        ScreenPart<VehicleMenuManagerOffRoad>(MenuNames.VEHICLE_MENU).SelectGun(6);
         var shown = Assert.Single(menu.menusList[(int)MenuNames.VEHICLE_MENU]!.GetComponentsInChildren<AttributesCtri>());
-        Assert.Equal(0.96f, shown.damage!.fillAmount, 3);
-        Assert.Equal("96", shown.damageToShowTxt!.text);
+        Assert.Equal(0.6f, shown.damage!.fillAmount, 3);
+        Assert.Equal("60", shown.damageToShowTxt!.text);
         Assert.Equal("5", shown.capacityToShowTxt!.text);
     }
 

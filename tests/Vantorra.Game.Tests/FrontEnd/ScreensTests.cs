@@ -1,6 +1,7 @@
 using Vantorra.Engine.Services.Ads;
 using Vantorra.Engine.UI;
 using Vantorra.Game.FrontEnd;
+using Vantorra.Game.Scenes;
 using Vantorra.Game.State;
 using Vantorra.Game.Tests.Mission;
 
@@ -158,6 +159,29 @@ public sealed class ScreensTests : FrontEndTestBase
         }
 
         Assert.Equal([(0, false, false), (2, false, false), (3, true, true), (0, false, false)], shown);
+    }
+
+    [Fact]
+    public void The_armory_shows_each_gun_as_the_player_will_carry_it()
+    {
+        // The shop index is the gun the mission hands out; a mismatched table sold a shotgun that
+        // came as an assault rifle, and a sniper rifle that came as a carbine.
+        var content = PlayerDataDefaultsLoader.Load().CarsList.Select(c => c.gun!).ToList();
+        Enter(_ => { });
+        menu.ShowGunMenu();
+        var garage = VehicleMenuManagerOffRoad_();
+        Assert.Equal(content.Count, garage.GarageCars.Length);
+        for (int i = 0; i < content.Count; i++)
+        {
+            garage.SelectGun(i);
+            var model = Assert.Single(garage.GarageCars, m => m is not null && m.activeSelf);
+            var kind = FrontEndGunModels.KindOf(content[i].name, i);
+            Assert.Equal(kind + " Model", model!.name);
+            var numbers = garage.gunAttributes[i]!.GetComponent<AttributesCtri>()!;
+            Assert.True(garage.gunAttributes[i]!.activeSelf);
+            Assert.Equal((float)content[i].clip, numbers.capacityToShow);
+            Assert.Equal(content[i].damage * content[i].pellets, numbers.damageToShow);
+        }
     }
 
     private VehicleMenuManagerOffRoad VehicleMenuManagerOffRoad_() => ScreenPart<VehicleMenuManagerOffRoad>(MenuNames.VEHICLE_MENU);

@@ -63,4 +63,27 @@ public sealed class MissionSceneLoadTests : MissionTestBase
             if (r.shape == MeshShape.Custom && r.mesh is { } m) set.Add(m);
         return set;
     }
+    [Fact]
+    public void The_mission_hints_name_the_keys_the_player_bound_not_the_defaults()
+    {
+        var bindings = Engine.Input.Input.bindings;
+        try
+        {
+            bindings.Rebind(Engine.Input.Actions.Reload, 0, new Engine.Input.Binding(Engine.Input.BindingKind.Key, (int)Engine.Input.Key.F));
+            bindings.Rebind(Engine.Input.Actions.MoveForward, 0, new Engine.Input.Binding(Engine.Input.BindingKind.Key, (int)Engine.Input.Key.Z));
+            bindings.Rebind(Engine.Input.Actions.Grenade, 0, new Engine.Input.Binding(Engine.Input.BindingKind.Mouse, (int)Engine.Input.MouseButton.Middle));
+            GameScenes.RegisterAll();
+            LoadLevel(GAME_MODES.COMMANDO_MODE, MConstants.Env_1, 5);
+            var hud = Vantorra.Game.Mission.HudMenuManager.instance!;
+            string Texts(GameObject go) => string.Join("|", go.GetComponentsInChildren<Engine.UI.Text>(true).Select(t => t.text));
+
+            Assert.Contains("ZASD  move    F  reload    MIDDLE MOUSE  grenade", Texts(hud.cameraInstruction!));
+            Assert.Equal("SHIFT|SPRINT", Texts(hud.ButtonRun!));
+            Assert.Contains("MIDDLE MOUSE|GRENADE", Texts(hud.cameraInstruction!.transform.parent!.Find("GrenadeHint")!.gameObject));
+        }
+        finally
+        {
+            bindings.ResetAll();
+        }
+    }
 }
