@@ -113,14 +113,7 @@ public sealed partial class PhysicsSystem
         if (!Direction(direction, maxDistance, out var d)) return false;
         var w = PrepareQuery();
         Begin(mask, q, origin, d);
-        var tree = w.DynamicTree;
-        if (Walkable(tree))
-        {
-            if (!WalkRay(tree, origin, d, Limit(maxDistance), out var found, out var n, out float l)) return false;
-            hit = MakeHit(found, origin + d * l, n, l);
-            return true;
-        }
-        if (!tree.RayCast(origin, d, Limit(maxDistance), _rayPre, _rayNearest, out var proxy, out var normal, out float lambda))
+        if (!w.DynamicTree.RayCast(origin, d, Limit(maxDistance), _rayPre, _rayNearest, out var proxy, out var normal, out float lambda))
             return false;
         hit = MakeHit(proxy, origin + d * lambda, normal, lambda);
         return true;
@@ -241,9 +234,6 @@ public sealed partial class PhysicsSystem
         Collider[]? buffer, List<Collider>? list, bool any, float sphereRadius = -1f) where T : ISupportMappable
     {
         if (buffer is { Length: 0 }) return 0;
-        var tree = w.DynamicTree;
-        if (tree.Root == DynamicTree.NullNode) return 0;
-        if (Walkable(tree)) return WalkOverlap(tree, support, orientation, position, box, buffer, list, any, sphereRadius);
         int stamp = _qStamp;
         _qCandidates.Clear();
         w.DynamicTree.Query(_qCandidates, box);
@@ -320,4 +310,24 @@ public sealed partial class PhysicsSystem
     }
 
     private static JQuaternion Orientation(Quaternion q) => q == default ? JQuaternion.Identity : Quaternion.Normalize(q);
+
+    // The shape classes are sealed: testing them one by one is a compare each, where the interface
+    // would be a cast and a dispatch per leaf.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Leaf(IDynamicTreeProxy? proxy, out RigidBodyShape shape, out Collider collider)
+    {
+        switch (proxy)
+        {
+            case ColliderBoxShape s: shape = s; collider = s.collider; return true;
+            case ColliderSphereShape s: shape = s; collider = s.collider; return true;
+            case ColliderCapsuleShape s: shape = s; collider = s.collider; return true;
+            case ColliderTriangleShape s: shape = s; collider = s.collider; return true;
+            case ColliderPlacedShape s: shape = s; collider = s.collider; return true;
+            default: shape = null!; collider = null!; return false;
+        }
+    }
+
+    /// <summary>The collider a tree proxy stands for, or null for a proxy that is not one of ours.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Collider? ColliderOf(IDynamicTreeProxy? proxy) => Leaf(proxy, out _, out var c) ? c : (proxy as IColliderShape)?.collider;
 }

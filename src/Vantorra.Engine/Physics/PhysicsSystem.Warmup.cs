@@ -72,6 +72,7 @@ public sealed partial class PhysicsSystem
             _contactKeys.Clear();
             w.Step(1f / 60f, false);
         }
+        WarmTreeQueries(w.DynamicTree);
         _contactEvents.Sort(static (x, y) => x.shape1.CompareTo(y.shape1));
         DeliverContacts();
         foreach (var b in bodies) b.BeginCollide -= _onBeginCollide;
@@ -79,20 +80,35 @@ public sealed partial class PhysicsSystem
         _contactEvents.Clear();
     }
 
-    // The query walks are compiled fully optimised at their first call and are left out of the
+    // Sight checks walk Jitter's tree for every eye in every frame. Enough calls here that the runtime
+    // compiles the walks optimised during the load rather than over a mission's first seconds. None of
+    // this world's shapes is a collider, so the filters turn every leaf away: the walks still run.
+    private static void WarmTreeQueries(DynamicTree tree)
+    {
+        var found = new List<IDynamicTreeProxy>();
+        for (int i = 0; i < 40; i++)
+        {
+            var from = new JVector(-5f + 0.25f * i, 3f, -5f);
+            tree.RayCast(from, JVector.Normalize(new JVector(0.3f, -0.5f, 1f)), 30f, _rayPre, _rayNearest, out _, out _, out _);
+            tree.Query(found, new JBoundingBox(from - new JVector(8f), from + new JVector(8f)));
+            found.Clear();
+        }
+    }
+
+    // The query entry points are compiled fully optimised at their first call and are left out of the
     // ahead-of-time image, so they are compiled here, during the load, not at a mission's first look.
     private static void PrepareQueries()
     {
         const BindingFlags any = BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance;
         string[] names =
         [
-            nameof(WalkRay), nameof(RayBox), nameof(RaySphere), nameof(SphereTouches), nameof(Accepts), nameof(MakeHit),
+            nameof(SphereTouches), nameof(Accepts), nameof(MakeHit),
             nameof(Raycast), nameof(OverlapSphere), nameof(OverlapBox), nameof(OverlapCapsule), nameof(PrepareQuery), nameof(SyncStatics),
         ];
         Type[] supports = [typeof(SupportPrimitives.Sphere), typeof(SupportPrimitives.Box), typeof(SupportPrimitives.Capsule)];
         foreach (var m in typeof(PhysicsSystem).GetMethods(any))
         {
-            if (m.Name is nameof(WalkOverlap) or nameof(Overlap))
+            if (m.Name is nameof(Overlap))
                 foreach (var t in supports) RuntimeHelpers.PrepareMethod(m.MethodHandle, [t.TypeHandle]);
             else if (Array.IndexOf(names, m.Name) >= 0) RuntimeHelpers.PrepareMethod(m.MethodHandle);
         }

@@ -123,6 +123,7 @@ public sealed partial class ScriptedPilot : Behaviour
         var set = p.weapons;
         var w = set?.current;
         if (set is not null && w is not null) ManageWeapons(set, w);
+        if (Watchdog(p)) return;
 
         if (_setPiece is not null && Alive(_setPiece) && !Retreating(p))
         {

@@ -113,7 +113,7 @@ public static class MissionHud
         hud.autoFireSwitch = toggle;
 
         var hint = UiBuilder.Panel(play.transform, "CameraInstruction", UiBuilder.Bottom, new Vector2(0f, 110f), new Vector2(700f, 56f), PanelColor);
-        UiBuilder.Label(hint.transform, "Text", $"MOUSE  aim    {ControlsSheet.MoveKeys()}  move    {ControlsSheet.KeyOf(Engine.Input.Actions.Reload)}  reload    {ControlsSheet.KeyOf(Engine.Input.Actions.Grenade)}  grenade    ESC  pause", UiBuilder.Center, Vector2.Zero, new Vector2(680f, 50f), 20, TextAnchor.MiddleCenter, bold: true);
+        UiBuilder.Label(hint.transform, "Text", $"MOUSE  look    {ControlsSheet.MoveKeys()}  move    {ControlsSheet.KeyOf(Engine.Input.Actions.Reload)}  reload    {ControlsSheet.KeyOf(Engine.Input.Actions.Grenade)}  grenade    ESC  pause", UiBuilder.Center, Vector2.Zero, new Vector2(680f, 50f), 20, TextAnchor.MiddleCenter, bold: true);
         hint.gameObject.AddComponent<HideAfter>().seconds = 8f;
         hint.gameObject.SetActive(false);
         hud.cameraInstruction = hint.gameObject;

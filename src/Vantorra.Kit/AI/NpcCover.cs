@@ -40,6 +40,8 @@ public sealed class NpcCover : Behaviour
     public float maxThreatHeight = 4f;
     /// <summary>Seconds before it looks again after finding nothing.</summary>
     public float retryTime = 3f;
+    /// <summary>Holding a spot this many seconds without a sight of the target, it leaves to hunt him (and keeps out of cover as long again).</summary>
+    public float giveUpUnseen = 12f;
     /// <summary>Spots tested with rays in one search, best first.</summary>
     public int raysPerSearch = 6;
     /// <summary>What hides it: the world, not soldiers or the player.</summary>
@@ -56,6 +58,7 @@ public sealed class NpcCover : Behaviour
     [NonSerialized] private bool _crouched;
     [NonSerialized] private float _standingEye = -1f;
     [NonSerialized] private int _peeks;
+    [NonSerialized] private float _seenAt;
     [NonSerialized] private readonly List<CoverSpot> _near = new();
     [NonSerialized] private readonly List<(float cost, CoverSpot spot)> _ranked = new();
 
@@ -128,14 +131,27 @@ public sealed class NpcCover : Behaviour
             if (Pick(ai, atk, threat, threatEye, fallBack: true) is { } back)
             {
                 Hold(back);
+                _seenAt = now;
                 _phase = NpcCoverPhase.Moving;
                 _phaseEnd = now + MoveAllowance(ai, back);
             }
         }
 
+        if (visible) _seenAt = now;
+        // A target that has stayed out of sight this long is not coming round: waiting behind
+        // the wall for him ends nothing, so it goes and looks for him.
+        if (_spot is not null && giveUpUnseen > 0f && now - _seenAt > giveUpUnseen)
+        {
+            Leave();
+            _retryAt = now + giveUpUnseen;
+            _seenAt = now;
+            return false;
+        }
+
         if (_spot is null)
         {
             if (!visible && !ai.provoked || now < _retryAt) return false;
+            _seenAt = now;
             _map ??= CoverMap.active;
             if (_map.heldCount >= maxInCover)
             {

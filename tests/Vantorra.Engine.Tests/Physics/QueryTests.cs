@@ -244,7 +244,9 @@ public sealed class QueryTests : IDisposable
         var all = Clutter(rng);
         _host.Step(30, Make.Step);
         PhysicsApi.SyncTransforms();
-        var tree = PhysicsSystem.instance.world.DynamicTree;
+        // A mesh's closest point is its bounds', so it takes no part in the inside test.
+        var solid = all.Where(c => !c.isTrigger && c is not MeshCollider).ToList();
+        bool Inside(Collider c, Vector3 p) => Vector3.DistanceSquared(c.ClosestPoint(p), p) < 1e-8f;
 
         int hits = 0;
         for (int i = 0; i < 600; i++)
@@ -254,16 +256,24 @@ public sealed class QueryTests : IDisposable
                 : Vector3.Normalize(new Vector3(R(-1, 1), R(-1, 0.5f), R(-1, 1)));
             float range = R(5, 120);
             bool got = PhysicsApi.Raycast(origin, dir, out var hit, range, PhysicsApi.AllLayers);
-            bool expected = tree.RayCast(origin, dir, range,
-                p => p is IColliderShape s && !s.collider.isTrigger && s.collider.isActiveAndEnabled,
-                r => r.Lambda > 0f, out var proxy, out var normal, out float lambda);
-            Assert.True(expected == got, $"ray {i} from {origin} along {dir}: expected {(expected ? ((IColliderShape)proxy!).collider.name : "none")}, got {hit.collider?.name ?? "none"}");
+            float reach = got ? hit.distance : range;
+            // Nothing solid lies on the ray before the hit (or along all of it on a miss), except what it starts in.
+            var end = origin + dir * reach;
+            var span = Bounds.FromMinMax(Vector3.Min(origin, end) - new Vector3(0.01f), Vector3.Max(origin, end) + new Vector3(0.01f));
+            var near = solid.Where(c => c.bounds.Intersects(span) && !Inside(c, origin)).ToList();
+            for (float t = 0.02f; t < reach - 0.02f; t += 0.05f)
+            {
+                var p = origin + dir * t;
+                var inside = near.FirstOrDefault(c => Inside(c, p));
+                Assert.True(inside is null, $"ray {i} from {origin} along {dir} passed through {inside?.name} at {t} (reported {hit.collider?.name ?? "none"} at {reach})");
+            }
             if (!got) continue;
             hits++;
-            Assert.Equal(lambda, hit.distance, 3);
-            Assert.True(Vector3.Distance(Vector3.Normalize(normal), hit.normal) < 1e-3f, $"ray {i}: normal {hit.normal}, expected {normal}");
-            if (!ReferenceEquals(((IColliderShape)proxy!).collider, hit.collider))
-                Assert.Equal(lambda, hit.distance, 5); // two colliders met at one distance: either is right
+            Assert.True(!hit.collider!.isTrigger);
+            Assert.True(Vector3.Distance(origin + dir * hit.distance, hit.point) < 1e-3f, $"ray {i}: point {hit.point}");
+            Assert.True(hit.collider is MeshCollider || Inside(hit.collider, origin + dir * (hit.distance + 0.01f)) || Vector3.Distance(hit.collider.ClosestPoint(hit.point), hit.point) < 2e-3f,
+                $"ray {i}: {hit.collider.name} is not where the ray stopped");
+            Assert.True(Vector3.Dot(hit.normal, dir) < 0f && MathF.Abs(hit.normal.Length() - 1f) < 1e-3f, $"ray {i}: normal {hit.normal} along {dir}");
         }
         Assert.InRange(hits, 300, 600);
 

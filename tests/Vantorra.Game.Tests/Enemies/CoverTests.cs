@@ -118,6 +118,36 @@ public sealed class CoverTests : MissionTestBase
         Assert.False(NpcSight.LineClear(Eye(player), back.position + new Vector3(0f, 1f, 0f), WorldMask, null, null));
     }
 
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_rifleman_hidden_from_a_player_it_cannot_see_for_long_leaves_cover_to_hunt_him(GAME_MODES mode)
+    {
+        Load(mode);
+        var (player, soldier) = Face(mode);
+        var cover = soldier.GetComponent<NpcCover>()!;
+        // Shot at, it knows where he is for good.
+        var damage = soldier.GetComponent<CharacterDamage>()!;
+        damage.ApplyDamage(damage.hitPoints * 0.2f, Vector3.UnitZ, player.transform.position, player.transform, true, false, null, 0f);
+        for (int i = 0; i < 60 && cover.phase != NpcCoverPhase.Hiding; i++) host.StepSeconds(0.25f);
+        Assert.Equal(NpcCoverPhase.Hiding, cover.phase);
+        var spot = cover.spot!;
+
+        // A wall between its peek and the player: it never sees him again from there.
+        var eye = Eye(player);
+        var mid = (eye + spot.peek) * 0.5f;
+        var wall = new GameObject("Blind");
+        wall.transform.position = mid with { Y = player.transform.position.Y + 2f };
+        wall.AddComponent<BoxCollider>().size = new Vector3(5f, 5f, 5f);
+        host.Step();
+        var at = soldier.transform.position;
+
+        bool left = host.StepUntil(() => cover.spot is null, cover.giveUpUnseen + 8f);
+        Assert.True(left, $"still in cover ({cover.phase}) after {cover.giveUpUnseen + 8f:0} s unseen");
+        Assert.False(spot.isTaken);
+        host.StepSeconds(3f);
+        Assert.True(Flat(soldier.transform.position - at).Length() > 1f, "left its spot but stands where it hid");
+    }
+
     private void Load(GAME_MODES mode)
     {
         MissionLaunch.Apply(mode, 1);
