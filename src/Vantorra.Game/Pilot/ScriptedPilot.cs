@@ -207,7 +207,11 @@ public sealed partial class ScriptedPilot : Behaviour
         BackOff(!dry && !AtBomb(p) && distance < standOff * 0.5f);
     }
 
-    public override void OnDisable() => Idle();
+    public override void OnDisable()
+    {
+        Idle();
+        HoldAim(false);
+    }
 
     private bool Retreating(FirstPersonPlayer p)
     {
@@ -791,19 +795,21 @@ public sealed partial class ScriptedPilot : Behaviour
             _nextZoomAt = Time.unscaledTime + 0.3f;
             return;
         }
-        if (!want)
+        // As with the toggle, the sights change at most every 0.3 s, so a wavering want does not flicker them.
+        if (p.zoomed == want)
+        {
+            if (!want) HoldAim(false);
+            return;
+        }
+        if (Time.unscaledTime < _nextZoomAt) return;
+        // Only a press aims: held through a cancel (a sprint, a hit on the scope), it is let go first.
+        if (want && _aimHeld)
         {
             HoldAim(false);
             return;
         }
-        if (p.zoomed || Time.unscaledTime < _nextZoomAt) return;
-        // Only a press aims: held through a cancel (a sprint, a hit on the scope), it is let go first.
-        if (_aimHeld) HoldAim(false);
-        else
-        {
-            HoldAim(true);
-            _nextZoomAt = Time.unscaledTime + 0.3f;
-        }
+        HoldAim(want);
+        _nextZoomAt = Time.unscaledTime + 0.3f;
     }
 
     private void HoldAim(bool on)
@@ -880,7 +886,6 @@ public sealed partial class ScriptedPilot : Behaviour
     private void Idle()
     {
         HoldFire(false);
-        HoldAim(false);
         Walk(false);
         BackOff(false);
         _dodging = false;
