@@ -13,13 +13,16 @@ public sealed class Loading : Behaviour
     public const string NamesFile = "names.json";
 
     private static List<string>? _names;
-    private static readonly List<string> _shown = [];
+    private static readonly List<string> _shownMates = [];
+    private static readonly List<string> _shownEnemies = [];
 
     public Image? fillBar;
     public string[] toolTips = [];
     public Text? ToolTipText;
     public GameObject? pvpLoading;
     public Text?[] namesText = [];
+    /// <summary>How many of the first plates are the player's mates; the rest are the enemy team.</summary>
+    public int matePlates;
     /// <summary>Shows the load in whole percent; optional.</summary>
     public Text? percentText;
 
@@ -28,8 +31,11 @@ public sealed class Loading : Behaviour
     /// <summary>The pool of bot names, read once from the content folder.</summary>
     public static List<string> AI_NamesList => _names ??= ReadNames(Path.Combine(PlayerDataDefaultsLoader.DefaultFolder, NamesFile));
 
-    /// <summary>The names the plates showed before the last team match, kept for the bots of that match.</summary>
-    public static IReadOnlyList<string> shownNames => _shown;
+    /// <summary>The names the player's team's plates showed before the last team match, kept for his mates in it.</summary>
+    public static IReadOnlyList<string> shownMates => _shownMates;
+
+    /// <summary>The names the enemy team's plates showed before the last team match, kept for its bots.</summary>
+    public static IReadOnlyList<string> shownEnemies => _shownEnemies;
 
     public static string getRandomName(List<string> list) => list[Random.Range(0, list.Count)];
 
@@ -38,13 +44,17 @@ public sealed class Loading : Behaviour
         if (MConstants.CurrentGameMode == GAME_MODES.PVP_MODE && pvpLoading)
         {
             pvpLoading!.SetActive(true);
-            var pool = AI_NamesList;
-            _shown.Clear();
+            // Drawn without repeats: the match cannot field one name twice.
+            var pool = new List<string>(AI_NamesList);
+            _shownMates.Clear();
+            _shownEnemies.Clear();
             for (int i = 0; i < namesText.Length; i++)
             {
-                if (namesText[i] is not { } t || !t) continue;
-                t.text = getRandomName(pool);
-                _shown.Add(t.text);
+                if (namesText[i] is not { } t || !t || pool.Count == 0) continue;
+                int k = Random.Range(0, pool.Count);
+                t.text = pool[k];
+                pool.RemoveAt(k);
+                (i < matePlates ? _shownMates : _shownEnemies).Add(t.text);
             }
         }
         if (ToolTipText && toolTips.Length > 0) ToolTipText!.text = toolTips[Random.Range(0, toolTips.Length)];

@@ -91,6 +91,8 @@ public sealed partial class HudMenuManager
     private void StartTeamMatch()
     {
         teamRoster = new TeamMatchRoster(Faction.Player, MatchNames());
+        teamRoster.Reserve(Faction.Player, Loading.shownMates);
+        teamRoster.Reserve(Faction.Enemy, Loading.shownEnemies);
         var p = Player();
         if (p is not null) teamRoster.player.body = p.gameObject;
         int limit = CurrentLevel?.MaxKillInMatch ?? 0;
@@ -315,10 +317,9 @@ public sealed partial class HudMenuManager
         return bot;
     }
 
-    /// <summary>The names the loading screen showed, then the rest of the pool in a random order.</summary>
+    /// <summary>The pool in a random order, for members beyond the loading screen's plates.</summary>
     private static List<string> MatchNames()
     {
-        var names = new List<string>(Loading.shownNames);
         var pool = new List<string>(Loading.AI_NamesList);
         for (int i = pool.Count - 1; i > 0; i--)
         {
@@ -326,8 +327,7 @@ public sealed partial class HudMenuManager
             (pool[i], pool[j]) = (pool[j], pool[i]);
         }
 
-        names.AddRange(pool);
-        return names;
+        return pool;
     }
 
     /// <summary>The back key pauses; in a team match the gamepad's back button holds the score table instead.</summary>

@@ -31,6 +31,7 @@ public sealed class TeamMatchRoster
     private readonly List<Member> _members = [];
     private readonly List<Kill> _feed = [];
     private readonly List<string> _names;
+    private readonly Dictionary<int, Queue<string>> _reserved = [];
     private int _nextName;
 
     /// <param name="names">Names in the order they are handed out; a name already taken is skipped.</param>
@@ -42,6 +43,17 @@ public sealed class TeamMatchRoster
     }
 
     public Member player { get; }
+
+    /// <summary>
+    /// Names the first bots of <paramref name="team"/> take, in order, before the shared pool: the
+    /// loading screen showed them on that team's plates.
+    /// </summary>
+    public void Reserve(int team, IEnumerable<string> names)
+    {
+        if (!_reserved.TryGetValue(team, out var q)) _reserved[team] = q = new Queue<string>();
+        foreach (var n in names)
+            if (!string.IsNullOrWhiteSpace(n) && !Taken(n)) q.Enqueue(n);
+    }
 
     public IReadOnlyList<Member> members => _members;
 
@@ -70,7 +82,7 @@ public sealed class TeamMatchRoster
 
         if (m is null)
         {
-            m = new Member { name = NextName(), team = team };
+            m = new Member { name = NextName(team), team = team };
             _members.Add(m);
         }
 
@@ -116,12 +128,21 @@ public sealed class TeamMatchRoster
         return list;
     }
 
-    private string NextName()
+    private bool Taken(string n) => _members.Any(m => m.name == n) || _reserved.Values.Any(q => q.Contains(n));
+
+    private string NextName(int team)
     {
+        if (_reserved.TryGetValue(team, out var q))
+            while (q.Count > 0)
+            {
+                var n = q.Dequeue();
+                if (!_members.Any(m => m.name == n)) return n;
+            }
+
         while (_nextName < _names.Count)
         {
             var n = _names[_nextName++];
-            if (!_members.Any(m => m.name == n)) return n;
+            if (!Taken(n)) return n;
         }
 
         // More members than names: numbered soldiers.

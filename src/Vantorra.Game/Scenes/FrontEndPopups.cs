@@ -130,6 +130,7 @@ internal static class FrontEndPopups
         FrontEndUi.Label(pvp.transform, "Versus", "VS", UiBuilder.Top, new Vector2(0f, -70f), new Vector2(100f, 60f), 48, TextAnchor.MiddleCenter, true, FrontEndUi.Gold, true);
         names.RemoveAt(0);   // the player's own plate keeps "YOU"
         loading.namesText = names.ToArray();
+        loading.matePlates = 3;
         root.SetActive(false);
         return root;
     }

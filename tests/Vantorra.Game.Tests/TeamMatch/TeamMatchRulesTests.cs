@@ -1,4 +1,5 @@
 using Vantorra.Game.Enemies;
+using Vantorra.Game.FrontEnd;
 using Vantorra.Game.Mission;
 using Vantorra.Game.Scenes;
 using Vantorra.Game.State;
@@ -56,6 +57,26 @@ public sealed class TeamMatchRulesTests : MissionTestBase
         // Bots keep to their side and do not go after the player on their own.
         Assert.All(NpcRegistry.all, a => Assert.True(!a.huntPlayer && a.standWatch && a.ignoreFriendlyFire));
         Assert.Equal(teamSize, hud.teamRoster!.members.Count(m => m.team == Faction.Enemy));
+    }
+
+    [Fact]
+    public void The_bots_play_under_the_names_the_loading_screen_showed_on_their_side()
+    {
+        host.Load(MainMenuScene.Name);
+        host.Step();
+        var menu = MainMenuManager.Instance!;
+        menu.showSubMenu(SubMenuNames.LOADING);
+        var loading = menu.subMenusList[(int)SubMenuNames.LOADING]!.GetComponentInChildren<Loading>(includeInactive: true)!;
+        var mates = loading.namesText.Take(loading.matePlates).Select(t => t!.text).ToList();
+        var enemies = loading.namesText.Skip(loading.matePlates).Select(t => t!.text).ToList();
+        Assert.Equal((3, 4), (mates.Count, enemies.Count));
+        Assert.Equal(7, mates.Concat(enemies).Distinct().Count());
+
+        var hud = Load(4);
+        host.StepSeconds(1.5f, Dt);
+        var roster = hud.teamRoster!;
+        Assert.Equal(mates.Order(), roster.Team(Faction.Player).Where(m => !m.isPlayer).Select(m => m.name).Order());
+        Assert.Equal(enemies.Order(), roster.Team(Faction.Enemy).Select(m => m.name).Order());
     }
 
     [Fact]
