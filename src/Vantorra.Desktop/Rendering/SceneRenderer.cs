@@ -412,7 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = mr.transform.localToWorldMatrix;
         foreach (var piece in pieces)
         {
-            var pb = WorldBounds(piece.bounds, world);
+            var pb = piece.bounds.Transformed(world);
             if (frustum.Intersects(pb.center, pb.extents))
                 AddOpaque(ref opaqueCount, mr, mat, piece, Vector3.DistanceSquared(pb.center, camPos), pb);
         }
@@ -431,18 +431,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material = mat,
             mesh = mesh,
         };
-    }
-
-    /// <summary>The world box round an object-space box under a transform (as a renderer's bounds are worked out).</summary>
-    private static Bounds WorldBounds(Bounds local, Matrix4x4 world)
-    {
-        var c = Vector3.Transform(local.center, world);
-        var e = local.extents;
-        var ex = new Vector3(
-            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
-            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
-            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
-        return new Bounds(c, ex * 2f);
     }
 
     private static Color SkyHorizon()

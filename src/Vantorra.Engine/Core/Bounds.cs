@@ -1,6 +1,6 @@
 namespace Vantorra.Engine.Core;
 
-/// <summary>An axis-aligned box in world space.</summary>
+/// <summary>An axis-aligned box (in world space unless said otherwise).</summary>
 public struct Bounds(Vector3 center, Vector3 size)
 {
     public Vector3 center = center;
@@ -33,4 +33,17 @@ public struct Bounds(Vector3 center, Vector3 size)
     }
 
     public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, min, max);
+
+    /// <summary>The world box round this object-space box under a transform.</summary>
+    public readonly Bounds Transformed(Matrix4x4 world)
+    {
+        var c = Vector3.Transform(center, world);
+        var e = extents;
+        // Extents of a transformed box: sum of the absolute axis contributions.
+        var ex = new Vector3(
+            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+        return new Bounds(c, ex * 2f);
+    }
 }

@@ -28,16 +28,7 @@ public sealed class MeshRenderer : Behaviour
         {
             var m = meshData;
             if (m is null) return new Bounds(transform.position, Vector3.Zero);
-            var local = m.bounds;
-            var world = transform.localToWorldMatrix;
-            var c = Vector3.Transform(local.center, world);
-            var e = local.extents;
-            // Extents of a transformed box: sum of the absolute axis contributions.
-            var ex = new Vector3(
-                MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
-                MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
-                MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
-            return new Bounds(c, ex * 2f);
+            return m.bounds.Transformed(transform.localToWorldMatrix);
         }
     }
 
