@@ -102,7 +102,8 @@ public sealed class GunnerSight
         var from0 = shooter.position + new Vector3(0f, 2f, 0f);
         var dir = targetPos - from0;
         bool hit = target is not null && Random.value < HitChance(dir.Length(), _targetSpeed);
-        if (hit) target!.ApplyDamage(damage, null, false);
+        // Named as the attacker so that the hit shows its direction round the sights, as a soldier's does.
+        if (hit) target!.ApplyDamage(damage, shooter, false);
 
         var targetDir = dir.LengthSquared() > 0f ? Vector3.Normalize(dir) : Vector3.UnitZ;
         if (muzzle && effects is not null && effects)

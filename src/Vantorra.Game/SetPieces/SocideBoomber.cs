@@ -114,7 +114,7 @@ public sealed class SocideBoomber : Behaviour, IWaveBomber, IStruckByLastBullet,
         if (Explosion) Explosion!.SetActive(true);
         if (MagaExplosion) MagaExplosion!.SetActive(true);
         var hit = Player!.GetComponent<IPlayerTarget>();
-        if (hit is not null) hit.ApplyDamage(BlastDamage, null, true);
+        if (hit is not null) hit.ApplyDamage(BlastDamage, transform, true);
         else StartCoroutine(nameof(PlayStoryCameraWithDelay));
         IsDie = true;
         blownUp = true;

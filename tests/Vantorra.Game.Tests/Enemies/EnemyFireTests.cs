@@ -5,6 +5,7 @@ using Vantorra.Game.Scenes.Templates;
 using Vantorra.Game.State;
 using Vantorra.Game.Tests.Mission;
 using Vantorra.Kit.AI;
+using Vantorra.Kit.Characters;
 using Vantorra.Kit.Player;
 
 namespace Vantorra.Game.Tests.Enemies;
@@ -138,5 +139,38 @@ public sealed class EnemyFireTests : MissionTestBase
 
         Assert.True(firstBlow >= 0f, "the knife man never struck");
         Assert.True(firstBlow >= ai.reactionTime + ai.attack.meleeWindup - 0.1f, $"the first blow came after {firstBlow:0.00} s");
+    }
+
+    public static TheoryData<string> Shooters => new() { "rifleman", "knife man", "gunner", "machine-gun post" };
+
+    [Theory]
+    [MemberData(nameof(Shooters))]
+    public void A_hit_from_behind_names_its_shooter_and_shows_the_arc_towards_him(string shooter)
+    {
+        var player = Load();
+        var p = player.transform;
+        Transform source;
+        if (shooter == "machine-gun post")
+        {
+            var at = p.position - (Vector3.Normalize(p.forward.Flat()) * 10f) + new Vector3(0f, MachineGunPostTemplate.EyeHeight, 0f);
+            var post = EngineObject.Instantiate(MachineGunPostTemplate.Create(SoldierPalette.Desert), at, Rotation.LookRotation((p.position - at).Flat()));
+            post.SetActive(true);
+            source = post.transform;
+        }
+        else
+        {
+            int kind = shooter == "rifleman" ? Rifleman : shooter == "knife man" ? KnifeMan : Gunner;
+            var ai = Spawn(player, kind, shooter == "knife man" ? -1.2f : -10f);
+            ai.TargetPlayer();
+            source = ai.transform;
+        }
+
+        Transform? attacker = null;
+        player.damaged += (_, by) => attacker ??= by;
+        Assert.False(player.damageIndicator!.isShowing);
+        Assert.True(host.StepUntil(() => attacker is not null, 30f), $"the {shooter} never hit the player");
+        Assert.Same(source, attacker);
+        Assert.True(player.damageIndicator.isShowing, $"a hit from the {shooter} behind showed no arc");
+        Assert.InRange(MathF.Abs(player.damageIndicator.angle), 135f, 180f);
     }
 }
