@@ -83,6 +83,7 @@ public sealed partial class ScriptedPilot : Behaviour
     [NonSerialized] private float _strafeUntil;
     [NonSerialized] private bool _strafeLeft;
     [NonSerialized] private float _nextZoomAt;
+    [NonSerialized] private bool _aimHeld;
     [NonSerialized] private IPilotTarget? _setPiece;
     [NonSerialized] private float _nextGrenadeAt;
     [NonSerialized] private object? _tracked;
@@ -206,7 +207,11 @@ public sealed partial class ScriptedPilot : Behaviour
         BackOff(!dry && !AtBomb(p) && distance < standOff * 0.5f);
     }
 
-    public override void OnDisable() => Idle();
+    public override void OnDisable()
+    {
+        Idle();
+        HoldAim(false);
+    }
 
     private bool Retreating(FirstPersonPlayer p)
     {
@@ -776,12 +781,43 @@ public sealed partial class ScriptedPilot : Behaviour
         return MathF.Acos(cos) * Mathf.Rad2Deg;
     }
 
-    /// <summary>The sights up or down by the aim button; it toggles, so it is pressed only when the state is wrong.</summary>
+    /// <summary>
+    /// The sights up or down by the aim button, as the player has it set: held while the sights are
+    /// wanted, or, toggling, pressed only when the state is wrong.
+    /// </summary>
     private void Zoom(FirstPersonPlayer p, bool want)
     {
-        if (p.zoomed == want || Time.unscaledTime < _nextZoomAt) return;
-        keys.Click(MouseButton.Right);
+        if (!p.holdToAim)
+        {
+            HoldAim(false);
+            if (p.zoomed == want || Time.unscaledTime < _nextZoomAt) return;
+            keys.Click(MouseButton.Right);
+            _nextZoomAt = Time.unscaledTime + 0.3f;
+            return;
+        }
+        // As with the toggle, the sights change at most every 0.3 s, so a wavering want does not flicker them.
+        if (p.zoomed == want)
+        {
+            if (!want) HoldAim(false);
+            return;
+        }
+        if (Time.unscaledTime < _nextZoomAt) return;
+        // Only a press aims: held through a cancel (a sprint, a hit on the scope), it is let go first.
+        if (want && _aimHeld)
+        {
+            HoldAim(false);
+            return;
+        }
+        HoldAim(want);
         _nextZoomAt = Time.unscaledTime + 0.3f;
+    }
+
+    private void HoldAim(bool on)
+    {
+        if (on == _aimHeld) return;
+        _aimHeld = on;
+        if (on) keys.Press(MouseButton.Right);
+        else keys.Release(MouseButton.Right);
     }
 
     // ---- weapons ---------------------------------------------------------------------------------------

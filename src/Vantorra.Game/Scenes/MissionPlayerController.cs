@@ -109,12 +109,13 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
         if (set is not null && set.current is not null) set.Select(set.currentWeapon);
     }
 
-    /// <summary>Mouse speed, invert-Y and the field of view from <see cref="SettingsStore.current"/>.</summary>
+    /// <summary>Mouse speed, invert-Y, hold or toggle aim and the field of view from <see cref="SettingsStore.current"/>.</summary>
     public void ApplySettings()
     {
         var p = player;
         if (p is null) return;
         var s = SettingsStore.current;
+        p.holdToAim = s.holdToAim;
         if (p.look is { } look)
         {
             if (_mouseScale < 0f) _mouseScale = look.mouseScale;

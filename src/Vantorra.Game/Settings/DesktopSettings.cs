@@ -28,6 +28,15 @@ public sealed class DesktopSettings
 
     public bool invertY { get; set; }
 
+    public const string AimHold = "hold";
+    public const string AimToggle = "toggle";
+
+    /// <summary>"hold": aim while the aim button is held; "toggle": each press flips it. Anything else reads as hold.</summary>
+    public string aim { get; set; } = AimHold;
+
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool holdToAim => aim != AimToggle;
+
     /// <summary>Horizontal degrees.</summary>
     public float fieldOfView { get; set; } = SettingDescriptors.FieldOfView.range.defaultValue;
     public bool fullscreen { get; set; }

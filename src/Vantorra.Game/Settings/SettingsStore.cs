@@ -140,6 +140,7 @@ public static class SettingsStore
     public static void Set(SettingDescriptor setting, float value) => Change(s => setting.Write(s, value));
 
     public static void SetInvertY(bool value) => Change(s => s.invertY = value);
+    public static void SetHoldToAim(bool hold) => Change(s => s.aim = hold ? DesktopSettings.AimHold : DesktopSettings.AimToggle);
     public static void SetFieldOfView(float degrees) => Change(s => s.fieldOfView = degrees);
     public static void SetFullscreen(bool value) => Change(s => s.fullscreen = value);
 
@@ -204,6 +205,7 @@ public static class SettingsStore
         if (s.version < DesktopSettings.CurrentVersion) Migrate(s);
         s.keyBindings = s.keyBindings is null ? new Dictionary<string, string>()
             : s.keyBindings.Where(b => b.Value is not null).ToDictionary(b => b.Key, b => b.Value);
+        if (s.aim != DesktopSettings.AimToggle) s.aim = DesktopSettings.AimHold;
         s.firstAdNetwork = Sanitised(s.firstAdNetwork);
         s.secondAdNetwork = Sanitised(s.secondAdNetwork);
         foreach (var setting in SettingDescriptors.Desktop) setting.Write(s, setting.Read(s));

@@ -74,11 +74,15 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
     public event Action? hitRegistered;
     /// <summary>May the zoom turn on now? (empty: always)</summary>
     public Func<bool>? canZoom;
+    /// <summary>The aim action zooms while held and lets go on release; off, each press flips the zoom.</summary>
+    public bool holdToAim = true;
     /// <summary>While this says so, hits do not hurt (a cut-scene the player cannot act in).</summary>
     public Func<bool>? untouchable;
 
     [NonSerialized] private bool _paused;
     [NonSerialized] private bool _zoomed;
+    /// <summary>The zoom on now came from the held aim action, so letting go of it ends the zoom.</summary>
+    [NonSerialized] private bool _zoomedByHold;
     [NonSerialized] private bool _dead;
     [NonSerialized] private bool _sprinting;
     [NonSerialized] private bool _crouched;
@@ -106,7 +110,7 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
         }
     }
 
-    /// <summary>The zoom state, toggled by the aim action.</summary>
+    /// <summary>The zoom state, driven by the aim action (held or toggled, see <see cref="holdToAim"/>).</summary>
     public bool zoomed
     {
         get => _zoomed;
@@ -184,11 +188,33 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
             jump = Input.GetActionDown(Actions.Jump);
             wantCrouch = Input.GetAction(Actions.Crouch);
             wantSprint = Input.GetAction(Actions.Sprint) && move.Y > 0.1f;
-            if (Input.GetActionDown(Actions.Aim)) SetZoom(!_zoomed);
+            UpdateAimInput();
         }
         if (!externalControl) Move(move, jump, wantCrouch, wantSprint, Time.deltaTime);
         UpdateZoomView(Time.unscaledDeltaTime);
         UpdateShake(Time.deltaTime);
+    }
+
+    private void UpdateAimInput()
+    {
+        if (!holdToAim)
+        {
+            _zoomedByHold = false;
+            if (Input.GetActionDown(Actions.Aim)) SetZoom(!_zoomed);
+            return;
+        }
+        // A cancelled aim (sprint, a hit on a scope) stays down until the next press, as with the toggle.
+        // The release is checked by state, not edge, so one that fell during a pause still lets go.
+        if (Input.GetActionDown(Actions.Aim))
+        {
+            SetZoom(true);
+            _zoomedByHold = _zoomed;
+        }
+        else if (_zoomedByHold && !Input.GetAction(Actions.Aim))
+        {
+            _zoomedByHold = false;
+            SetZoom(false);
+        }
     }
 
     // ---- shake ------------------------------------------------------------------------------------
@@ -323,6 +349,7 @@ public class FirstPersonPlayer : Behaviour, IPlayerTarget, IDamageable
         if (on && (_dead || canZoom is not null && !canZoom())) return;
         if (on == _zoomed) return;
         _zoomed = on;
+        if (!on) _zoomedByHold = false;
         zoomChanged?.Invoke(on);
     }
 

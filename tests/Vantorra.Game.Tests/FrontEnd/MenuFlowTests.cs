@@ -102,6 +102,28 @@ public sealed class MenuFlowTests : FrontEndTestBase
     }
 
     [Fact]
+    public void The_hold_to_aim_switch_shows_the_stored_mode_and_a_click_changes_it()
+    {
+        Enter();
+        menu.openSettings();
+        host.Step();
+        Toggle Switch() => Popup(SubMenuNames.SETTING_MENU).GetComponentsInChildren<Toggle>().Single(t => t.gameObject.name == "HOLD TO AIM");
+        Assert.True(Switch().isOn);
+
+        ClickOn(Switch().gameObject);
+        Assert.False(Switch().isOn);
+        Assert.Equal(DesktopSettings.AimToggle, SettingsStore.current.aim);
+
+        // Reopened, it shows what the store holds, not what it was built with.
+        Back();
+        menu.openSettings();
+        host.Step();
+        Assert.False(Switch().isOn);
+        ClickOn(Switch().gameObject);
+        Assert.True(SettingsStore.current.holdToAim);
+    }
+
+    [Fact]
     public void A_stored_sensitivity_below_the_slider_is_written_back_raised_in_the_menu_itself()
     {
         Enter(r => r.SensivityValue = 0.05f);

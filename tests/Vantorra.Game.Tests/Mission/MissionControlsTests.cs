@@ -77,11 +77,15 @@ public sealed class MissionControlsTests : MissionTestBase
         Assert.Equal(MConstants.autoFireMode, HudMenuManager.instance!.autoFireSwitch!.isOn);
 
         var player = LevelsManager.instance!.player!.GetComponent<FirstPersonPlayer>()!;
-        Tap(Key.Z);
+        host.input.Press(Key.Z);
+        host.StepSeconds(0.5f);
         Assert.True(player.zoomed);
         host.input.Click(MouseButton.Right);
         host.StepSeconds(0.5f);
         Assert.True(player.zoomed);
+        host.input.Release(Key.Z);
+        host.StepSeconds(0.5f);
+        Assert.False(player.zoomed);
 
         var gun = weapons.current!;
         int rounds = gun.bulletsLeft;
@@ -90,6 +94,80 @@ public sealed class MissionControlsTests : MissionTestBase
         Assert.Equal(rounds, gun.bulletsLeft);
         Tap(Key.F);
         Assert.True(gun.bulletsLeft < rounds, "the rebound fire key fired no round");
+    }
+
+    private FirstPersonPlayer StartAiming()
+    {
+        MissionFixture.StartController(dataFolder);
+        MissionLaunch.Apply(GAME_MODES.COMMANDO_MODE, 2);
+        host.Load(MConstants.Env_1);
+        host.StepSeconds(1.5f);
+        return LevelsManager.instance!.player!.GetComponent<FirstPersonPlayer>()!;
+    }
+
+    [Fact]
+    public void By_default_the_sights_stay_up_while_the_aim_button_or_the_left_trigger_is_held()
+    {
+        var player = StartAiming();
+        Assert.True(player.holdToAim);
+
+        host.input.Press(MouseButton.Right);
+        host.StepSeconds(1f);
+        Assert.True(player.zoomed);
+        host.input.Release(MouseButton.Right);
+        host.Step(2);
+        Assert.False(player.zoomed);
+
+        host.input.Press(GamepadButton.LeftTrigger);
+        host.StepSeconds(1f);
+        Assert.True(player.zoomed);
+        host.input.Release(GamepadButton.LeftTrigger);
+        host.Step(2);
+        Assert.False(player.zoomed);
+
+        // A sprint drops the sights though the button is still held; they come back with the next press.
+        host.input.Press(MouseButton.Right);
+        host.Step(2);
+        Assert.True(player.zoomed);
+        player.Move(new System.Numerics.Vector2(0f, 1f), false, false, true, 0.02f);
+        Assert.False(player.zoomed);
+        host.StepSeconds(0.5f);
+        Assert.False(player.zoomed);
+        host.input.Release(MouseButton.Right);
+        host.Step(2);
+        host.input.Press(MouseButton.Right);
+        host.Step(2);
+        Assert.True(player.zoomed);
+
+        // Let go while paused: the sights are down when the game goes on.
+        player.paused = true;
+        host.input.Release(MouseButton.Right);
+        host.Step(2);
+        Assert.True(player.zoomed);
+        player.paused = false;
+        host.Step(2);
+        Assert.False(player.zoomed);
+    }
+
+    [Fact]
+    public void Set_to_toggle_in_the_settings_each_press_flips_the_sights_in_the_running_mission()
+    {
+        var player = StartAiming();
+        SettingsStore.SetHoldToAim(false);
+        Assert.False(player.holdToAim);
+
+        host.input.Click(MouseButton.Right);
+        host.StepSeconds(1f);
+        Assert.True(player.zoomed);
+        host.input.Click(MouseButton.Right);
+        host.StepSeconds(1f);
+        Assert.False(player.zoomed);
+
+        SettingsStore.SetHoldToAim(true);
+        Assert.True(player.holdToAim);
+        host.input.Click(MouseButton.Right);
+        host.Step(3);
+        Assert.False(player.zoomed);
     }
 
     [Fact]

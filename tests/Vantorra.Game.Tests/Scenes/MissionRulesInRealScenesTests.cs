@@ -219,7 +219,7 @@ public sealed class MissionRulesInRealScenesTests : MissionTestBase
         Assert.Contains(rifle.gameObject, hud.Snipers);
         Assert.False(hud.UI[1].activeSelf);
 
-        host.input.Click(MouseButton.Right);
+        host.input.Press(MouseButton.Right);
         host.StepSeconds(0.5f);
 
         Assert.True(hud.zoomedIn);
@@ -228,7 +228,7 @@ public sealed class MissionRulesInRealScenesTests : MissionTestBase
         Assert.All(hud.buttosToDisAble, o => Assert.False(o.activeSelf));
         Assert.True(player.mainCamera!.fieldOfView < 30f);
 
-        host.input.Click(MouseButton.Right);
+        host.input.Release(MouseButton.Right);
         host.StepSeconds(0.5f);
 
         Assert.False(hud.zoomedIn);

@@ -169,6 +169,37 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(80f, SettingsStore.current.fieldOfView);
     }
 
+    [Theory]
+    [InlineData("""{ "version": 2, "invertY": true }""", true)]
+    [InlineData("""{ "version": 1, "fieldOfView": 60 }""", true)]
+    [InlineData("""{ "aim": "toggle" }""", false)]
+    [InlineData("""{ "aim": "hold" }""", true)]
+    [InlineData("""{ "aim": "sideways" }""", true)]
+    [InlineData("""{ "aim": null }""", true)]
+    public void Aiming_is_held_unless_the_file_says_toggle(string content, bool hold)
+    {
+        File.WriteAllText(FilePath, content);
+
+        Assert.Equal(SettingsLoadStatus.Loaded, SettingsStore.Load());
+
+        Assert.Equal(hold, SettingsStore.current.holdToAim);
+        Assert.Equal(hold ? DesktopSettings.AimHold : DesktopSettings.AimToggle, SettingsStore.current.aim);
+    }
+
+    [Fact]
+    public void The_aim_mode_survives_a_restart_both_ways()
+    {
+        Assert.True(SettingsStore.current.holdToAim);
+        SettingsStore.SetHoldToAim(false);
+        Assert.Contains("\"aim\": \"toggle\"", File.ReadAllText(FilePath));
+        Restart();
+        Assert.False(SettingsStore.current.holdToAim);
+
+        SettingsStore.SetHoldToAim(true);
+        Restart();
+        Assert.True(SettingsStore.current.holdToAim);
+    }
+
     [Fact]
     public void Out_of_range_values_fall_back_and_unknown_bindings_are_skipped()
     {

@@ -64,16 +64,20 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal(0f, p.painOverlay.alpha);
     }
 
-    [Fact]
-    public void Aim_toggles_the_zoom_and_sprinting_or_a_hit_on_a_scope_cancels_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Aim_zooms_and_sprinting_or_a_hit_on_a_scope_cancels_it(bool hold)
     {
         Make.Ground();
         var built = Rig(new Vector3(0, 0.05f, 0));
         var p = built.player;
+        p.holdToAim = hold;
         var changes = new List<bool>();
         p.zoomChanged += changes.Add;
         _host.Step(3);
-        _host.input.Click(Engine.Input.MouseButton.Right);
+        if (hold) _host.input.Press(Engine.Input.MouseButton.Right);
+        else _host.input.Click(Engine.Input.MouseButton.Right);
         _host.Step(2);
         Assert.True(p.zoomed);
         p.Move(new Vector2(0, 1), false, false, true, 0.02f);
@@ -85,6 +89,29 @@ public sealed class PlayerTests : IDisposable
         p.ApplyDamage(5f, null, false);
         Assert.False(p.zoomed);
         Assert.Equal(new[] { true, false, true, false }, changes);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Held_aim_lets_go_on_release_and_toggled_aim_stays_up(bool hold, bool zoomedAfterRelease)
+    {
+        Make.Ground();
+        var p = Rig(new Vector3(0, 0.05f, 0)).player;
+        p.holdToAim = hold;
+        _host.Step(3);
+        _host.input.Press(Engine.Input.MouseButton.Right);
+        _host.Step(10);
+        Assert.True(p.zoomed);
+        _host.input.Release(Engine.Input.MouseButton.Right);
+        _host.Step(10);
+        Assert.Equal(zoomedAfterRelease, p.zoomed);
+
+        // A zoom the game turned on itself is not the button's to drop.
+        p.zoomed = false;
+        p.zoomed = true;
+        _host.Step(3);
+        Assert.True(p.zoomed);
     }
 
     [Fact]
