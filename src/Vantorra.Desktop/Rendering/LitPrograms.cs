@@ -26,11 +26,17 @@ internal sealed class LitPrograms
             _instancedVertex = Shaders.LitInstancedVertex.Replace("in mat4 instanceTransform;", $"layout(location = {instanceLocation}) in mat4 instanceTransform;");
     }
 
-    public LitProgram Get(bool instanced, bool shadows, int pointLights, int fogMode)
+    private static int Index(bool instanced, bool shadows, int pointLights, int fogMode)
     {
         pointLights = Math.Clamp(pointLights, 0, Shaders.MaxPointLights);
         fogMode = Math.Clamp(fogMode, 0, FogModes - 1);
-        int index = (((instanced ? 1 : 0) * 2 + (shadows ? 1 : 0)) * (Shaders.MaxPointLights + 1) + pointLights) * FogModes + fogMode;
+        return (((instanced ? 1 : 0) * 2 + (shadows ? 1 : 0)) * (Shaders.MaxPointLights + 1) + pointLights) * FogModes + fogMode;
+    }
+
+    public LitProgram Get(bool instanced, bool shadows, int pointLights, int fogMode)
+    {
+        pointLights = Math.Clamp(pointLights, 0, Shaders.MaxPointLights);
+        int index = Index(instanced, shadows, pointLights, fogMode);
         var program = _programs[index];
         if (program is null)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vantorra.Engine.Rendering;
+using Vantorra.Engine.Timing;
 using Camera = Vantorra.Engine.Rendering.Camera;
 using Color = Vantorra.Engine.Core.Color;
 using Material = Vantorra.Engine.Rendering.Material;
@@ -33,6 +34,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _maskPos = new Vector4[Shaders.MaxPointLights];
     private readonly Vector3[] _maskColor = new Vector3[Shaders.MaxPointLights];
     private Shader _sky;
+    private readonly int[] _warmed = new int[8];
+    private int _warmFrame = -1;
+    private static readonly Matrix4x4[] _nowhere = { Matrix4x4.CreateScale(0f) };
     private RMaterial _skyMaterial;
     private Mesh _skyMesh;
 
@@ -303,6 +307,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
+        Warm(_shadowedNow, _fogNow);
         _camPosNow = camPos;
         _sunDirNow = sunDir;
         _sunColorNow = sunColor;
@@ -471,6 +476,70 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(model));
         drawCallsLastFrame++;
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Gets the lit programs a camera with this shadow and fog setting can ask for ready before a
+    /// flash or an extra light asks for one mid-fight. A software GL builds a program's machine code
+    /// only when it first draws with it, and again for each blend and depth-write state, so each is
+    /// drawn once with the sky mesh squashed to a point: no pixel. The likeliest (few lights) are
+    /// done when the setting is first drawn, i.e. in a scene's first frame; the rest one a frame after.
+    /// </summary>
+    private void Warm(bool shadows, int fogMode)
+    {
+        int key = (shadows ? 1 : 0) * 4 + fogMode;
+        int done = _warmed[key];
+        if (done == AllWarmSteps) return;
+        int first = 0, last;
+        if (done == 0) last = WarmAtLoad - 1;
+        else
+        {
+            if (_warmFrame == Time.frameCount) return;
+            while ((done & (1 << first)) != 0) first++;
+            last = first;
+        }
+        _warmFrame = Time.frameCount;
+        Rlgl.DisableBackfaceCulling();
+        for (int step = first; step <= last; step++)
+        {
+            var (instanced, points, state) = WarmSteps[step];
+            if (state == WarmOpaque) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
+            if (state == WarmSeeThrough) Rlgl.DisableDepthMask();
+            if (!instanced) Raylib.DrawMesh(_skyMesh, _programs.Get(false, shadows, points, fogMode).material, _nowhere[0]);
+            else if (_programs.instanceLocation >= 0)
+            {
+                Raylib.DrawMeshInstanced(_skyMesh, _programs.Get(true, shadows, points, fogMode).material, _nowhere, 1);
+                int loc = _programs.instanceLocation;
+                Rlgl.EnableVertexArray(_skyMesh.VaoId);
+                for (int i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)(loc + i));
+                Rlgl.DisableVertexArray();
+            }
+            Rlgl.EnableDepthMask();
+            done |= 1 << step;
+        }
+        _warmed[key] = done;
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Opaque draws with few lights first (most of a frame), then opaque ones that blend (see-through
+    /// vertex colours) and see-through renderers (no depth write), then more lights.
+    /// </summary>
+    private static readonly (bool instanced, int points, int state)[] WarmSteps = BuildWarmSteps();
+    private const int WarmOpaque = 0, WarmBlended = 1, WarmSeeThrough = 2, WarmAtLoad = 10;
+    private static readonly int AllWarmSteps = (1 << WarmSteps.Length) - 1;
+
+    private static (bool, int, int)[] BuildWarmSteps()
+    {
+        var steps = new List<(bool, int, int)>();
+        for (int n = 0; n <= 2; n++) { steps.Add((false, n, WarmOpaque)); steps.Add((true, n, WarmOpaque)); }
+        for (int n = 0; n <= 1; n++) { steps.Add((false, n, WarmBlended)); steps.Add((false, n, WarmSeeThrough)); }
+        for (int n = 3; n <= Shaders.MaxPointLights; n++) { steps.Add((false, n, WarmOpaque)); steps.Add((true, n, WarmOpaque)); }
+        for (int n = 2; n <= Shaders.MaxPointLights; n++) { steps.Add((false, n, WarmBlended)); steps.Add((false, n, WarmSeeThrough)); }
+        for (int n = 0; n <= Shaders.MaxPointLights; n++) steps.Add((true, n, WarmBlended));
+        return steps.ToArray();
     }
 
     /// <summary>The collected opaque draws: batches by material and mesh, the nearest batch first.</summary>
