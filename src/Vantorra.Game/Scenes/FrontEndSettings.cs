@@ -161,7 +161,7 @@ internal static class FrontEndSettings
             texts[i] = FrontEndUi.Label(row.transform, "Keys", "", UiBuilder.TopLeft, new Vector2(195f, 0f), new Vector2(305f, 28f), 16, TextAnchor.MiddleLeft, false);
         }
         controls.keyTexts = texts;
-        FrontEndUi.Label(sheet.transform, "Look", "LOOK: mouse or right stick, one sensitivity for both.   AIM: hold (or toggle: HOLD TO AIM off).   FULL SCREEN: F11", UiBuilder.Bottom, new Vector2(0f, 116f),
+        FrontEndUi.Label(sheet.transform, "Look", "LOOK: mouse or right stick, one sensitivity for both.   AIM: hold the button down (a toggle with HOLD TO AIM off).   FULL SCREEN: F11", UiBuilder.Bottom, new Vector2(0f, 116f),
             new Vector2(900f, 28f), 17, TextAnchor.MiddleCenter, false, FrontEndUi.Text);
         FrontEndUi.Label(sheet.transform, "Hint", "Clear every enemy of the level. Keys can be changed in the KEYS column.", UiBuilder.Bottom, new Vector2(0f, 84f),
             new Vector2(900f, 30f), 18, TextAnchor.MiddleCenter, false, FrontEndUi.TextDim);
