@@ -15,7 +15,12 @@ public sealed class EnemyFireTests : MissionTestBase
 {
     private const int Rifleman = 0, KnifeMan = 1, Gunner = 2;
 
-    public EnemyFireTests() => SceneManager.Register(MConstants.Env_1, CommandoScene.Build);
+    public EnemyFireTests()
+    {
+        SceneManager.Register(MConstants.Env_1, CommandoScene.Build);
+        SceneManager.Register(MConstants.Env_2, CityOfSinScene.Build);
+        SceneManager.Register(MConstants.Env_3, SquardScene.Build);
+    }
 
     /// <summary>The first Commando mission with its own squads taken away, and the player made hard to kill.</summary>
     private FirstPersonPlayer Load()
@@ -172,5 +177,26 @@ public sealed class EnemyFireTests : MissionTestBase
         Assert.Same(source, attacker);
         Assert.True(player.damageIndicator.isShowing, $"a hit from the {shooter} behind showed no arc");
         Assert.InRange(MathF.Abs(player.damageIndicator.angle), 135f, 180f);
+    }
+
+    [Theory]
+    [InlineData(GAME_MODES.COMMANDO_MODE)]
+    [InlineData(GAME_MODES.City_Of_Sin)]
+    [InlineData(GAME_MODES.Squard)]
+    public void On_every_map_each_shooter_the_spawner_sends_misses_a_far_player_mostly(GAME_MODES mode)
+    {
+        MissionLaunch.Apply(mode, 1);
+        host.Load(MConstants.SceneFor(mode));
+        host.Step();
+        var kinds = Spawningmanager.instance!.enemyprefeb;
+        Assert.NotEmpty(kinds);
+        foreach (var template in kinds)
+        {
+            var attack = template.GetComponent<NpcAttack>()!;
+            if (attack.melee) continue;
+            Assert.True(attack.aimError > 0f, $"{template.name} rolls a flat chance");
+            Assert.True(attack.HitChanceAt(8f, 0f, 0f) > 0.1f, $"{template.name} misses even up close");
+            Assert.InRange(attack.HitChanceAt(40f, 0f, 0f), 0f, 0.07f);
+        }
     }
 }
