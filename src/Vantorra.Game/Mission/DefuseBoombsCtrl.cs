@@ -1,7 +1,9 @@
 using Vantorra.Engine.Audio;
 using Vantorra.Engine.Physics;
 using Vantorra.Engine.UI;
+using Vantorra.Game.State;
 using Vantorra.Game.Weapons;
+using Vantorra.Kit.Player;
 using Vantorra.Kit.UI;
 
 namespace Vantorra.Game.Mission;
@@ -51,6 +53,16 @@ public sealed class DefuseBoombsCtrl : Behaviour
     public override void OnTriggerStay(Collider other)
     {
         if (_defused || !IsPlayer(other) || cooldown is null || !cooldown) return;
+        // A player who fell at the bomb lies in its trigger through the results and the revive offer:
+        // only a living player in a mission still in play works on it.
+        if (MConstants.isGameOver || other.GetComponentInParent<FirstPersonPlayer>() is { isDead: true })
+        {
+            ShowBar(false);
+            return;
+        }
+
+        // Back on his feet after a revive, still at the bomb.
+        if (!cooldown.gameObject.activeSelf) ShowBar(true);
         // A zero or negative time would divide by nothing: such a bomb defuses at the first step.
         cooldown.fillAmount += FillUpTime > 0f ? Time.fixedDeltaTime / FillUpTime : 1f;
         if (cooldown.fillAmount < 1f) return;

@@ -83,6 +83,7 @@ public sealed class GameOverMenuManager : Behaviour
     [NonSerialized] private int _layer = int.MinValue;
     [NonSerialized] private bool _buttonsShown;
     [NonSerialized] private bool _offerRevive;
+    [NonSerialized] private bool _payHeld;
 
     /// <summary>What the last showing paid (or, without a record, would have paid).</summary>
     public MissionRewards? rewards { get; private set; }
@@ -220,12 +221,28 @@ public sealed class GameOverMenuManager : Behaviour
             _offerRevive = !won && reviveOffers > 0 && hud?.reviveMenu is { } revive && revive && ads is not null && ads.isAdReady();
         }
 
+        // While the revive is offered the mission may go on: it pays once, when it is over for good.
+        _payHeld = _offerRevive;
+        if (!_payHeld) Pay(owner, pay);
+
+        ads?.RemoveBanner();
+    }
+
+    /// <summary>The revive was declined (or its video not watched): the lost mission pays what its results show.</summary>
+    public void PayHeld()
+    {
+        if (!_payHeld) return;
+        _payHeld = false;
+        if (Owner is { } owner && rewards is { } pay) Pay(owner, pay);
+    }
+
+    private void Pay(PlayerDataController owner, MissionRewards pay)
+    {
+        var record = owner.playerData;
         RewardRule.Pay(record, pay);
         // Back in the menu, the rank-up popup offers its reward.
         if (RankRule.RankUpDue(record, Rule.numbers.rankExperience)) FrontEnd.MainMenuManager.isRankUp = true;
         owner.Save();
-
-        ads?.RemoveBanner();
     }
 
     public override void OnDisable()

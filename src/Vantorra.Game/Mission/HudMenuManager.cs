@@ -480,6 +480,7 @@ public sealed partial class HudMenuManager : Behaviour
         MConstants.isGameOver = true;
         EngineInput.cursorLocked = false;
         if (gameOverMenu) gameOverMenu!.SetActive(true);
+        if (gameOverMenu && gameOverMenu!.GetComponent<GameOverMenuManager>() is { } results) results.PayHeld();
     }
 
     /// <summary>Back into the mission after a revive video: the clock starts again from zero.</summary>

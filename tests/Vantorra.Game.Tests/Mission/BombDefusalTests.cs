@@ -112,6 +112,32 @@ public sealed class BombDefusalTests : MissionTestBase
     }
 
     [Fact]
+    public void A_player_who_falls_at_the_bomb_does_not_defuse_it_lying_there()
+    {
+        var (hud, _, bombs, player) = Load(GAME_MODES.COMMANDO_MODE, ThreeBombLevel(GAME_MODES.COMMANDO_MODE));
+        var bomb = bombs[0];
+        StandAt(player, bomb.transform.position);
+        host.StepSeconds(1f, Dt);
+        Assert.True(hud.BombFillbar!.activeSelf);
+
+        player.ApplyDamage(player.maximumHitPoints * 2f, null, false);
+        host.StepSeconds(8f, Dt);
+        Assert.True(bomb.gameObject.activeSelf);
+        Assert.False(bomb.defused);
+        Assert.False(hud.BombFillbar.activeSelf);
+        Assert.Equal(3, hud.RegisteredTotalBomb);
+
+        // Revived where he fell, he picks the work up again.
+        hud.Revive();
+        StandAt(player, bomb.transform.position);
+        host.StepSeconds(0.5f, Dt);
+        Assert.True(hud.BombFillbar.activeSelf);
+        host.StepSeconds(5f, Dt);
+        Assert.True(bomb.defused);
+        Assert.Equal(2, hud.RegisteredTotalBomb);
+    }
+
+    [Fact]
     public void Nothing_but_the_player_starts_or_advances_a_defusal()
     {
         var (hud, _, bombs, _) = Load(GAME_MODES.City_Of_Sin, ThreeBombLevel(GAME_MODES.City_Of_Sin));

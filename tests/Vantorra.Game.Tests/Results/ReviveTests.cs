@@ -95,6 +95,44 @@ public sealed class ReviveTests : ResultsTestBase
     }
 
     [Fact]
+    public void A_revived_mission_pays_once_when_it_is_over_for_good()
+    {
+        int cashBefore = 0;
+        AdNetworks.second.fillRate = 0f;
+        Start(GAME_MODES.COMMANDO_MODE, 3, r => cashBefore = r.PlayerCash, withAds: true);
+        mission.clock.time = 150f;
+        Lose();
+        host.StepSeconds(0.5f);
+        Assert.True(hud.reviveMenu!.activeSelf);
+        Assert.Equal(cashBefore, Saved().PlayerCash);
+        mission.revive.YesRevive();
+        Watch();
+        Assert.Equal(cashBefore, Saved().PlayerCash);
+
+        Lose();
+        host.StepSeconds(1f);
+        Assert.True(results.FailUI!.activeInHierarchy);
+        Assert.True(results.cash > 0);
+        Assert.Equal(cashBefore + results.cash, Saved().PlayerCash);
+    }
+
+    [Fact]
+    public void No_thanks_declines_the_offer_and_the_lost_mission_pays()
+    {
+        int cashBefore = 0;
+        AdNetworks.second.fillRate = 0f;
+        Start(GAME_MODES.COMMANDO_MODE, 3, r => cashBefore = r.PlayerCash, withAds: true);
+        mission.clock.time = 150f;
+        Lose();
+        host.StepSeconds(0.5f);
+        Assert.Equal(cashBefore, Saved().PlayerCash);
+        mission.revive.NoRevive();
+        AssertBackAtTheFailurePanel();
+        Assert.True(results.cash > 0);
+        Assert.Equal(cashBefore + results.cash, Saved().PlayerCash);
+    }
+
+    [Fact]
     public void No_thanks_declines_the_offer()
     {
         LoseWithOffer();
