@@ -13,7 +13,7 @@ namespace Vantorra.Game.Tests.EndToEnd;
 /// Whole missions played by the pilot through the scripted input: a small range with a level, the
 /// mission player, a wall and standing target soldiers around him.
 /// </summary>
-public sealed class AutoplayMissionTests : MissionTestBase, IDisposable
+public sealed class AutoplayMissionTests : PilotTestBase
 {
     private const string Scene = "AutoplayRange";
     private readonly string _resultFile;
@@ -28,13 +28,6 @@ public sealed class AutoplayMissionTests : MissionTestBase, IDisposable
         MConstants.CurrentGameMode = GAME_MODES.COMMANDO_MODE;
         MConstants.CurrentLevelNumber = 1;
         AutoplayHook.Enable(_resultFile);
-    }
-
-    void IDisposable.Dispose()
-    {
-        AutoplayHook.Disable();
-        host.input.ReleaseAll();
-        base.Dispose();
     }
 
     private void Build(Scene scene)

@@ -8,19 +8,12 @@ using Vantorra.Game.Tests.Mission;
 namespace Vantorra.Game.Tests.EndToEnd;
 
 /// <summary>The pilot plays a bomb mission of each campaign in its real map: every bomb defused, the last kill by the kill camera.</summary>
-public sealed class BombMissionTests : MissionTestBase, IDisposable
+public sealed class BombMissionTests : PilotTestBase
 {
     private const float Dt = 1f / 30f;
     private readonly string _resultFile;
 
     public BombMissionTests() => _resultFile = Path.Combine(dataFolder, "result.json");
-
-    void IDisposable.Dispose()
-    {
-        AutoplayHook.Disable();
-        host.input.ReleaseAll();
-        Dispose();
-    }
 
     public static TheoryData<GAME_MODES> Campaigns => new() { GAME_MODES.COMMANDO_MODE, GAME_MODES.City_Of_Sin, GAME_MODES.Squard };
 

@@ -8,19 +8,12 @@ using Vantorra.Game.Tests.Mission;
 namespace Vantorra.Game.Tests.EndToEnd;
 
 /// <summary>The pilot fights the first level of each campaign in its real map, against the real soldiers.</summary>
-public sealed class CampaignFirstLevelTests : MissionTestBase, IDisposable
+public sealed class CampaignFirstLevelTests : PilotTestBase
 {
     private const float Dt = 1f / 30f;
     private readonly string _resultFile;
 
     public CampaignFirstLevelTests() => _resultFile = Path.Combine(dataFolder, "result.json");
-
-    void IDisposable.Dispose()
-    {
-        AutoplayHook.Disable();
-        host.input.ReleaseAll();
-        Dispose();
-    }
 
     public static TheoryData<GAME_MODES, string> Campaigns => new()
     {

@@ -9,19 +9,12 @@ using Vantorra.Kit.Player;
 namespace Vantorra.Game.Tests.EndToEnd;
 
 /// <summary>The pilot wins a check-point run and a sniper mission of each campaign in its real map.</summary>
-public sealed class MissionTriggerPilotTests : MissionTestBase, IDisposable
+public sealed class MissionTriggerPilotTests : PilotTestBase
 {
     private const float Dt = 1f / 30f;
     private readonly string _resultFile;
 
     public MissionTriggerPilotTests() => _resultFile = Path.Combine(dataFolder, "result.json");
-
-    void IDisposable.Dispose()
-    {
-        AutoplayHook.Disable();
-        host.input.ReleaseAll();
-        Dispose();
-    }
 
     /// <summary>The first level of each kind in each campaign, found in the content file.</summary>
     public static TheoryData<GAME_MODES, string> Missions()

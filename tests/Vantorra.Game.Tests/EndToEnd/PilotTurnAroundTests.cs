@@ -10,15 +10,8 @@ namespace Vantorra.Game.Tests.EndToEnd;
 /// The pilot turning round to a goal right behind it: the view follows the mouse a frame late, so a
 /// careless choice of the shorter way swings it back and forth on the spot for ever.
 /// </summary>
-public sealed class PilotTurnAroundTests : MissionTestBase, IDisposable
+public sealed class PilotTurnAroundTests : PilotTestBase
 {
-    void IDisposable.Dispose()
-    {
-        AutoplayHook.Disable();
-        host.input.ReleaseAll();
-        Dispose();
-    }
-
     [Fact]
     public void On_commando_level_3_the_pilot_turns_round_and_the_mission_ends()
     {

@@ -8,16 +8,9 @@ using Vantorra.Game.Tests.Mission;
 namespace Vantorra.Game.Tests.EndToEnd;
 
 /// <summary>The pilot plays campaign levels with gunships, convoy jeeps and bombers in their real maps.</summary>
-public sealed class SetPieceMissionTests : MissionTestBase, IDisposable
+public sealed class SetPieceMissionTests : PilotTestBase
 {
     private const float Dt = 1f / 60f;
-
-    void IDisposable.Dispose()
-    {
-        AutoplayHook.Disable();
-        host.input.ReleaseAll();
-        Dispose();
-    }
 
     public static TheoryData<GAME_MODES, int, string> Levels => new()
     {

@@ -8,19 +8,12 @@ using Vantorra.Game.Tests.Mission;
 namespace Vantorra.Game.Tests.EndToEnd;
 
 /// <summary>The pilot plays a whole team match on each map, with the real bots, until one team reaches the kill limit.</summary>
-public sealed class TeamMatchPilotTests : MissionTestBase, IDisposable
+public sealed class TeamMatchPilotTests : PilotTestBase
 {
     private const float Dt = 1f / 30f;
     private readonly string _resultFile;
 
     public TeamMatchPilotTests() => _resultFile = Path.Combine(dataFolder, "result.json");
-
-    void IDisposable.Dispose()
-    {
-        AutoplayHook.Disable();
-        host.input.ReleaseAll();
-        Dispose();
-    }
 
     public static TheoryData<string> Maps => new() { MConstants.Env_1, MConstants.Env_2, MConstants.Env_3 };
 

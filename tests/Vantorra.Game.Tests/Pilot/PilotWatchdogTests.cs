@@ -8,16 +8,9 @@ using Vantorra.Kit.Player;
 namespace Vantorra.Game.Tests.Pilot;
 
 /// <summary>The pilot's way out of a dead end, on a real bomb level of the campaign.</summary>
-public sealed class PilotWatchdogTests : MissionTestBase, IDisposable
+public sealed class PilotWatchdogTests : PilotTestBase
 {
     private const float Dt = 1f / 60f;
-
-    void IDisposable.Dispose()
-    {
-        AutoplayHook.Disable();
-        host.input.ReleaseAll();
-        Dispose();
-    }
 
     [Fact]
     public void Held_still_and_harmless_the_pilot_changes_plan_again_and_again_and_once_freed_the_mission_ends()
