@@ -91,23 +91,35 @@ public sealed class RigidbodyTests : IDisposable
         Assert.True(below.IsSleeping() && above.IsSleeping());
     }
 
+    private static Rigidbody KinematicPusher()
+    {
+        var go = new GameObject("pusher");
+        go.transform.position = new Vector3(0, 0.5f, 0);
+        go.AddComponent<BoxCollider>();
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        return rb;
+    }
+
+    private void PushThreeMetres(GameObject pusher)
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.transform.position += new Vector3(0.03f, 0, 0);
+            Steps(1);
+        }
+    }
+
     [Fact]
     public void A_kinematic_body_that_fell_asleep_still_moves_and_pushes()
     {
         Make.Ground();
         var crate = Make.Crate(new Vector3(2, 0.5f, 0));
-        var pusherGo = new GameObject("pusher");
-        pusherGo.transform.position = new Vector3(0, 0.5f, 0);
-        pusherGo.AddComponent<BoxCollider>();
-        var pusher = pusherGo.AddComponent<Rigidbody>();
-        pusher.isKinematic = true;
+        var pusher = KinematicPusher();
+        var pusherGo = pusher.gameObject;
         Steps(100);
         Assert.True(pusher.IsSleeping() && crate.IsSleeping());
-        for (int i = 0; i < 100; i++)
-        {
-            pusherGo.transform.position += new Vector3(0.03f, 0, 0);
-            Steps(1);
-        }
+        PushThreeMetres(pusherGo);
         Assert.Equal(3f, pusher.worldCenterOfMass.X, 2);
         Assert.True(crate.transform.position.X > 3.9f);
     }
@@ -160,17 +172,10 @@ public sealed class RigidbodyTests : IDisposable
     {
         Make.Ground();
         var crate = Make.Crate(new Vector3(2, 0.5f, 0));
-        var pusherGo = new GameObject("pusher");
-        pusherGo.transform.position = new Vector3(0, 0.5f, 0);
-        pusherGo.AddComponent<BoxCollider>();
-        var pusher = pusherGo.AddComponent<Rigidbody>();
-        pusher.isKinematic = true;
+        var pusher = KinematicPusher();
+        var pusherGo = pusher.gameObject;
         Steps(30);
-        for (int i = 0; i < 100; i++)
-        {
-            pusherGo.transform.position += new Vector3(0.03f, 0, 0);
-            Steps(1);
-        }
+        PushThreeMetres(pusherGo);
         Assert.Equal(3f, pusherGo.transform.position.X, 3);
         Assert.Equal(3f, pusher.worldCenterOfMass.X, 2);
         Assert.True(crate.transform.position.X > 3.9f);

@@ -21,6 +21,13 @@ public sealed class MissionControlsTests : MissionTestBase
         host.StepSeconds(1f);
     }
 
+    private void Play(GAME_MODES mode, int level)
+    {
+        MissionLaunch.Apply(mode, level);
+        host.Load(MConstants.Env_1);
+        host.StepSeconds(1.5f);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 5)]
@@ -33,9 +40,7 @@ public sealed class MissionControlsTests : MissionTestBase
             r.CurrentSelectedVehicle = primary;
             r.CurrentSelectedVehicle2 = second;
         });
-        MissionLaunch.Apply(GAME_MODES.COMMANDO_MODE, 2);
-        host.Load(MConstants.Env_1);
-        host.StepSeconds(1.5f);
+        Play(GAME_MODES.COMMANDO_MODE, 2);
         int drawnFirst = WeaponSet.SlotOfGun(second), other = WeaponSet.SlotOfGun(primary);
         Assert.Equal(drawnFirst, weapons.currentWeapon);
 
@@ -58,9 +63,7 @@ public sealed class MissionControlsTests : MissionTestBase
         SettingsStore.Rebind(Actions.AutoFire, 0, Binding.Of(Key.N));
         SettingsStore.Rebind(Actions.Aim, 0, Binding.Of(Key.Z));
         SettingsStore.Rebind(Actions.Fire, 0, Binding.Of(Key.F));
-        MissionLaunch.Apply(GAME_MODES.COMMANDO_MODE, 2);
-        host.Load(MConstants.Env_1);
-        host.StepSeconds(1.5f);
+        Play(GAME_MODES.COMMANDO_MODE, 2);
         int first = weapons.currentWeapon;
 
         // The old number key no longer switches; the new one does, and the other new one comes back.
@@ -99,9 +102,7 @@ public sealed class MissionControlsTests : MissionTestBase
     private FirstPersonPlayer StartAiming()
     {
         MissionFixture.StartController(dataFolder);
-        MissionLaunch.Apply(GAME_MODES.COMMANDO_MODE, 2);
-        host.Load(MConstants.Env_1);
-        host.StepSeconds(1.5f);
+        Play(GAME_MODES.COMMANDO_MODE, 2);
         return LevelsManager.instance!.player!.GetComponent<FirstPersonPlayer>()!;
     }
 
@@ -173,9 +174,7 @@ public sealed class MissionControlsTests : MissionTestBase
     [Fact]
     public void The_team_match_ammunition_stays_on_one_line_beside_its_caption()
     {
-        MissionLaunch.Apply(GAME_MODES.PVP_MODE, 1);
-        host.Load(MConstants.Env_1);
-        host.StepSeconds(1.5f);
+        Play(GAME_MODES.PVP_MODE, 1);
         var text = EngineObject.FindObjectOfType<MissionPlayerHud>()!.ammoText!;
         Assert.Contains(" / ", text.text);
 
@@ -190,9 +189,7 @@ public sealed class MissionControlsTests : MissionTestBase
     [InlineData(92f)]
     public void The_held_score_table_leaves_the_team_scores_and_the_players_count_uncovered(float bannerStrip)
     {
-        MissionLaunch.Apply(GAME_MODES.PVP_MODE, 1);
-        host.Load(MConstants.Env_1);
-        host.StepSeconds(1.5f);
+        Play(GAME_MODES.PVP_MODE, 1);
         var hud = HudMenuManager.instance!;
         var panel = EngineObject.FindObjectOfType<ScoreTable>()!.panel!;
         panel.SetActive(true);
@@ -215,9 +212,7 @@ public sealed class MissionControlsTests : MissionTestBase
     [Fact]
     public void A_lost_rematch_plays_the_map_again_without_the_loading_screen()
     {
-        MissionLaunch.Apply(GAME_MODES.PVP_MODE, 1);
-        host.Load(MConstants.Env_1);
-        host.StepSeconds(1.5f);
+        Play(GAME_MODES.PVP_MODE, 1);
         var hud = HudMenuManager.instance!;
         MConstants.isPlayerWin = false;
         hud.GameOverByNoRevive();
