@@ -1,8 +1,5 @@
 using System.Diagnostics.Tracing;
-using Vantorra.Engine.Services;
 using Vantorra.Game.Mission;
-using Vantorra.Game.Scenes;
-using Vantorra.Game.State;
 
 namespace Vantorra.Bench;
 
@@ -27,33 +24,13 @@ public sealed class AllocTypes : EventListener
     public static int Run()
     {
         using var l = new AllocTypes();
-        using var host = new HeadlessHost(seed: 11);
-        MConstants.ResetForTests();
-        var data = Directory.CreateTempSubdirectory("vantorra-probe-").FullName;
-        try
-        {
-            Storage.Use(data);
-            MConstants.CurrentGameMode = GAME_MODES.PVP_MODE;
-            GameScenes.RegisterAll();
-            host.Load(MConstants.Env_1);
-            var match = LevelsManager.instance!.PvpMode!;
-            match.MaxTeamMember = 8;
-            match.MaxKillInMatch = int.MaxValue;
-            host.Step(90, 1f / 60f);
-            HudMenuManager.instance!.PvpPlayerAiSpawing(0);
-            host.Step(900, 1f / 60f);
-            long b = GC.GetTotalAllocatedBytes(true);
-            l.on = true;
-            host.Step(20000, 1f / 60f);
-            l.on = false;
-            Console.WriteLine($"{(GC.GetTotalAllocatedBytes(true) - b) / 20000} B/frame, {HudMenuManager.instance!.botsCreated} bots");
-            foreach (var kv in l.Hist.OrderByDescending(k => k.Value).Take(30)) Console.WriteLine($"{kv.Value,5} {kv.Key}");
-            return 0;
-        }
-        finally
-        {
-            MConstants.ResetForTests();
-            Directory.Delete(data, recursive: true);
-        }
+        using var game = TeamMatchFrameBench.StartFight();
+        long b = GC.GetTotalAllocatedBytes(true);
+        l.on = true;
+        game.host.Step(20000, 1f / 60f);
+        l.on = false;
+        Console.WriteLine($"{(GC.GetTotalAllocatedBytes(true) - b) / 20000} B/frame, {HudMenuManager.instance!.botsCreated} bots");
+        foreach (var kv in l.Hist.OrderByDescending(k => k.Value).Take(30)) Console.WriteLine($"{kv.Value,5} {kv.Key}");
+        return 0;
     }
 }

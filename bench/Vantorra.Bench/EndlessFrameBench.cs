@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Vantorra.Engine.Services;
 using Vantorra.Game.Enemies;
-using Vantorra.Game.Scenes;
 using Vantorra.Game.SetPieces;
 using Vantorra.Game.State;
 using Vantorra.Kit.Helpers;
@@ -25,8 +23,7 @@ public class EndlessFrameBench
     public const int Bombers = 8;
     public const int Gunships = 4;
     public const int Drones = 4;
-    private HeadlessHost _host = null!;
-    private string _data = "";
+    private BenchGame _game = null!;
 
     /// <summary>Circles the player faster than a bomber runs.</summary>
     private sealed class Lure : Behaviour
@@ -43,14 +40,10 @@ public class EndlessFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(seed: 31);
-        MConstants.ResetForTests();
-        _data = Directory.CreateTempSubdirectory("vantorra-bench-").FullName;
-        Storage.Use(_data);
-        MConstants.CurrentGameMode = GAME_MODES.ENDLESS_MODE;
-        GameScenes.RegisterAll();
-        _host.Load(MConstants.Env_3);
-        _host.Step(90, 1f / 60f);
+        _game = new BenchGame(seed: 31, GAME_MODES.ENDLESS_MODE);
+        var host = _game.host;
+        host.Load(MConstants.Env_3);
+        host.Step(90, 1f / 60f);
 
         var waves = WaveDataController.Instance!;
         // Ten waves in: the last wave's soldiers have come round again and again.
@@ -84,7 +77,7 @@ public class EndlessFrameBench
             if (follow is not null) follow.target = player.transform;
         }
 
-        _host.Step(300, 1f / 60f);
+        host.Step(300, 1f / 60f);
         Console.WriteLine($"// {Alive()} enemies alive after the warm-up");
     }
 
@@ -98,11 +91,9 @@ public class EndlessFrameBench
     public void Cleanup()
     {
         Console.WriteLine($"// {Alive()} enemies alive at the end");
-        _host.Dispose();
-        MConstants.ResetForTests();
-        Directory.Delete(_data, recursive: true);
+        _game.Dispose();
     }
 
     [Benchmark(Description = "endless frame: wave 10, 40 mixed enemies, player, physics")]
-    public void Frame() => _host.Step(1, 1f / 60f);
+    public void Frame() => _game.host.Step(1, 1f / 60f);
 }

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Vantorra.Engine.Services;
 using Vantorra.Game.Mission;
-using Vantorra.Game.Scenes;
 using Vantorra.Game.State;
 using Vantorra.Kit.AI;
 using Vantorra.Kit.Combat;
@@ -19,27 +17,28 @@ namespace Vantorra.Bench;
 public class TeamMatchFrameBench
 {
     public const int BotsPerSide = 8;
-    private HeadlessHost _host = null!;
-    private string _data = "";
+    private BenchGame _game = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    /// <summary>A team match on the desert map with <see cref="BotsPerSide"/> a side, past its countdown and into the fight.</summary>
+    internal static BenchGame StartFight()
     {
-        _host = new HeadlessHost(seed: 11);
-        MConstants.ResetForTests();
-        _data = Directory.CreateTempSubdirectory("vantorra-bench-").FullName;
-        Storage.Use(_data);
-        MConstants.CurrentGameMode = GAME_MODES.PVP_MODE;
-        GameScenes.RegisterAll();
-        _host.Load(MConstants.Env_1);
+        var game = new BenchGame(seed: 11, GAME_MODES.PVP_MODE);
+        game.host.Load(MConstants.Env_1);
         var match = LevelsManager.instance!.PvpMode!;
         match.MaxTeamMember = BotsPerSide;
         match.MaxKillInMatch = int.MaxValue;
         // The scene makes its bots a second in; the player's side gets an eighth bot of its own.
-        _host.Step(90, 1f / 60f);
+        game.host.Step(90, 1f / 60f);
         HudMenuManager.instance!.PvpPlayerAiSpawing(0);
         // Past the countdown, into the fight.
-        _host.Step(900, 1f / 60f);
+        game.host.Step(900, 1f / 60f);
+        return game;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _game = StartFight();
         var hud = HudMenuManager.instance!;
         Console.WriteLine($"// {NpcRegistry.CountOf(Faction.Player)} + {NpcRegistry.CountOf(Faction.Enemy)} bots, score {hud.PlayerTeamKillCout}:{hud.EnemyTeamKillCout} after the warm-up");
     }
@@ -49,11 +48,9 @@ public class TeamMatchFrameBench
     {
         var hud = HudMenuManager.instance;
         if (hud is not null) Console.WriteLine($"// score {hud.PlayerTeamKillCout}:{hud.EnemyTeamKillCout}, {hud.botsCreated} bots made");
-        _host.Dispose();
-        MConstants.ResetForTests();
-        Directory.Delete(_data, recursive: true);
+        _game.Dispose();
     }
 
     [Benchmark(Description = "team-match frame: 2 x 8 bots, player, physics")]
-    public void Frame() => _host.Step(1, 1f / 60f);
+    public void Frame() => _game.host.Step(1, 1f / 60f);
 }

@@ -61,11 +61,7 @@ public static class Workloads
         for (int run = 0; run < 6; run++)
         {
             bool threads = run >= 3;
-            using var host = new HeadlessHost(seed: 7);
-            Physics.multithreaded = threads;
-            BenchField.Build();
-            BenchField.DropBoxes();
-            Physics.Raycast(new Vector3(0f, 100f, 0f), -Vector3.UnitY, 1f, Layers.AllMask); // builds the world and its bodies
+            using var host = StartDrop(threads);
             var times = new double[300];
             var physics = PhysicsSystem.instance;
             for (int s = 0; s < times.Length; s++)
@@ -89,17 +85,24 @@ public static class Workloads
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 300;
         bool threads = args.Length > 1 && args[1] == "threads";
-        using var host = new HeadlessHost(seed: 7);
-        Physics.multithreaded = threads;
-        BenchField.Build();
-        BenchField.DropBoxes();
-        Physics.Raycast(new Vector3(0f, 100f, 0f), -Vector3.UnitY, 1f, Layers.AllMask); // builds the world and its bodies
+        using var host = StartDrop(threads);
         var physics = PhysicsSystem.instance;
         for (int s = 0; s < steps; s++) physics.FixedStep(1f / 60f);
         double heights = 0;
         foreach (var rb in EngineObject.FindObjectsOfType<Rigidbody>()) heights += rb.transform.position.Y;
         Console.WriteLine($"500 boxes after {steps} steps: heights sum to {heights:0.000}");
         return 0;
+    }
+
+    /// <summary>500 boxes above the field, their world and bodies built, none stepped yet.</summary>
+    private static HeadlessHost StartDrop(bool threads)
+    {
+        var host = new HeadlessHost(seed: 7);
+        Physics.multithreaded = threads;
+        BenchField.Build();
+        BenchField.DropBoxes();
+        Physics.Raycast(new Vector3(0f, 100f, 0f), -Vector3.UnitY, 1f, Layers.AllMask); // builds the world and its bodies
+        return host;
     }
 
     private static void Print(string name, double[] times)

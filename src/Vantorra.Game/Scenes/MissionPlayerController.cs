@@ -20,7 +20,6 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
     /// <summary>Mouse speed, invert-Y and field of view come from the desktop settings.</summary>
     public bool followSettings = true;
 
-    [NonSerialized] private float _mouseScale = -1f;
     [NonSerialized] private float _appliedAspect;
     [NonSerialized] private bool _heldForEnd;
     [NonSerialized] private Action? _settingsChanged;
@@ -109,19 +108,14 @@ public sealed class MissionPlayerController : Behaviour, IMissionPlayer, IMissio
         if (set is not null && set.current is not null) set.Select(set.currentWeapon);
     }
 
-    /// <summary>Mouse speed, invert-Y, hold or toggle aim and the field of view from <see cref="SettingsStore.current"/>.</summary>
+    /// <summary>Invert-Y, hold or toggle aim and the field of view from <see cref="SettingsStore.current"/>.</summary>
     public void ApplySettings()
     {
         var p = player;
         if (p is null) return;
         var s = SettingsStore.current;
         p.holdToAim = s.holdToAim;
-        if (p.look is { } look)
-        {
-            if (_mouseScale < 0f) _mouseScale = look.mouseScale;
-            look.mouseScale = _mouseScale;
-            look.invertY = s.invertY;
-        }
+        if (p.look is { } look) look.invertY = s.invertY;
 
         // The setting is horizontal; the camera's angle is vertical, so the window's shape decides it.
         // The zoom eases the camera back to this.
