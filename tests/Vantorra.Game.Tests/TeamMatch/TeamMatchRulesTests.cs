@@ -65,6 +65,8 @@ public sealed class TeamMatchRulesTests : MissionTestBase
         host.Load(MainMenuScene.Name);
         host.Step();
         var menu = MainMenuManager.Instance!;
+        // The menu's start may switch the mode back to a campaign when an earlier test left it heading for the garage.
+        MConstants.CurrentGameMode = GAME_MODES.PVP_MODE;
         menu.showSubMenu(SubMenuNames.LOADING);
         var loading = menu.subMenusList[(int)SubMenuNames.LOADING]!.GetComponentInChildren<Loading>(includeInactive: true)!;
         var mates = loading.namesText.Take(loading.matePlates).Select(t => t!.text).ToList();
